@@ -1,0 +1,137 @@
+namespace MetroStriker.Platform.Core;
+
+public sealed partial class Engine
+{
+    /// <summary>Most physics steps one frame may run; the rest of the accumulator is dropped.</summary>
+    public const int MaxPhysicsStepsPerFrame = 17;
+
+    private readonly List<Component> startQueue = new();
+    private readonly List<Component> frameList = new();
+    private readonly List<Component> physicsList = new();
+    private readonly List<Component> lateList = new();
+    private bool listsDirty;
+
+    /// <summary>Physics steps run in the last frame.</summary>
+    public int LastFramePhysicsSteps { get; private set; }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realDelta"/> seconds in the fixed order: clocks and
+    /// input, first-frame calls, physics steps, every-frame calls, scheduled calls, routines,
+    /// animators, after-all-updates calls, drawing, end-of-frame routines, destruction, scene load.
+    /// </summary>
+    public void Frame(float realDelta, Action? draw = null)
+    {
+        current = this;
+        var t = Time;
+        if (!(realDelta >= 0)) realDelta = 0;
+        t.FrameCount++;
+        t.RealDelta = realDelta;
+        t.RealNow += realDelta;
+        float frameDelta = MathF.Min(realDelta, Clock.MaxDelta) * t.Scale;
+        t.Now += frameDelta;
+        t.Delta = t.FrameDelta = frameDelta;
+
+        // 1. input
+        Input.BeginFrame(realDelta);
+        foreach (var s in systems) s.FrameStart();
+
+        // 2. first-frame calls
+        RunStarts();
+
+        // 3. physics steps on the scaled accumulator
+        t.Accumulator += frameDelta;
+        int steps = 0;
+        while (t.Accumulator >= Clock.FixedStep - 1e-7 && steps < MaxPhysicsStepsPerFrame)
+        {
+            t.Accumulator -= Clock.FixedStep;
+            steps++;
+            t.InPhysicsStep = true;
+            t.Delta = Clock.FixedStep;
+            CallList(physicsList, static c => c.OnPhysicsStep());
+            foreach (var s in systems) s.PhysicsStep(Clock.FixedStep);
+            t.InPhysicsStep = false;
+            t.Delta = frameDelta;
+        }
+        if (steps == MaxPhysicsStepsPerFrame && t.Accumulator > Clock.FixedStep) t.Accumulator = 0;
+        if (t.Accumulator < 0) t.Accumulator = 0;
+        LastFramePhysicsSteps = steps;
+
+        // 4. every-frame calls, scheduled calls, routines
+        CallList(frameList, static c => c.OnFrame());
+        foreach (var s in systems) s.Update(frameDelta);
+        Scheduler.RunDue();
+        Routines.Resume(false);
+
+        // 5. animators
+        foreach (var s in systems) s.AnimationUpdate(frameDelta);
+
+        // 6. after all updates, draw, end of frame
+        CallList(lateList, static c => c.OnAfterUpdates());
+        foreach (var s in systems) s.LateUpdate(frameDelta);
+        draw?.Invoke();
+        InEndOfFrame = true;
+        Routines.Resume(true);
+        InEndOfFrame = false;
+
+        // 7. destruction, scene loads
+        RunDelayedDestroys();
+        ApplyDestroyNow();
+        Scenes.ApplyPending();
+        foreach (var s in systems) s.FrameEnd();
+        Input.EndFrame();
+        if (listsDirty) CompactLists();
+    }
+
+    private void CallList(List<Component> list, Action<Component> call)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.liveEnabled || c.destroyed) continue;
+            try { call(c); }
+            catch (Exception ex) { ReportException(ex, c); }
+        }
+    }
+
+    private void RunStarts()
+    {
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            var c = startQueue[i];
+            c.startQueued = false;
+            if (c.destroyed || c.started || !c.liveEnabled) continue;
+            c.started = true;
+            try { c.OnFirstFrame(); }
+            catch (Exception ex) { ReportException(ex, c); }
+            if (c.destroyed) continue;
+            var info = LifecycleInfo.Of(c.GetType());
+            if (info.Frame) frameList.Add(c);
+            if (info.PhysicsStep) physicsList.Add(c);
+            if (info.AfterUpdates) lateList.Add(c);
+        }
+        startQueue.Clear();
+    }
+
+    private void CompactLists()
+    {
+        frameList.RemoveAll(static c => c.destroyed);
+        physicsList.RemoveAll(static c => c.destroyed);
+        lateList.RemoveAll(static c => c.destroyed);
+        listsDirty = false;
+    }
+
+    /// <summary>Calls every live component's app-quit method (the host is closing).</summary>
+    public void Quit()
+    {
+        current = this;
+        foreach (var o in AllObjects().ToArray())
+            foreach (var c in o.components.ToArray())
+                if (c.created && !c.destroyed)
+                {
+                    try { c.OnAppQuit(); }
+                    catch (Exception ex) { ReportException(ex, c); }
+                }
+        Log.Flush();
+    }
+}

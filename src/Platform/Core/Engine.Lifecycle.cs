@@ -1,0 +1,156 @@
+namespace MetroStriker.Platform.Core;
+
+public sealed partial class Engine
+{
+    private readonly List<(SceneObject Obj, double Due)> delayedDestroys = new();
+    private readonly List<SceneObject> destroyObjects = new();
+    private readonly List<Component> destroyComponents = new();
+    private readonly List<SceneObject> destroyBuffer = new();
+
+    /// <summary>A component on an active object: created call (once), enabled call, first-frame queue.</summary>
+    internal void GoLive(Component c)
+    {
+        if (c.destroyed || !c.Object.ActiveInHierarchy) return;
+        if (!c.created)
+        {
+            c.created = true;
+            try { c.OnCreated(); }
+            catch (Exception ex) { ReportException(ex, c); }
+            if (c.destroyed || !c.Object.ActiveInHierarchy) return;
+        }
+        OnComponentMayGoLive(c);
+    }
+
+    internal void OnComponentMayGoLive(Component c)
+    {
+        if (c.destroyed || !c.Object.ActiveInHierarchy) return;
+        if (!c.created) { GoLive(c); return; }
+        if (!c.Enabled || c.liveEnabled) return;
+        c.liveEnabled = true;
+        try { c.OnEnabled(); }
+        catch (Exception ex) { ReportException(ex, c); }
+        if (!c.started && !c.startQueued && c.liveEnabled)
+        {
+            c.startQueued = true;
+            startQueue.Add(c);
+        }
+    }
+
+    internal void OnComponentMayGoDead(Component c)
+    {
+        if (!c.liveEnabled) return;
+        c.liveEnabled = false;
+        try { c.OnDisabled(); }
+        catch (Exception ex) { ReportException(ex, c); }
+    }
+
+    internal void QueueDestroy(SceneObject o, float delay)
+    {
+        if (o.destroyed) return;
+        if (delay > 0f)
+        {
+            delayedDestroys.Add((o, Time.Now + delay));
+            return;
+        }
+        if (o.destroyQueued) return;
+        o.destroyQueued = true;
+        destroyObjects.Add(o);
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        if (c.destroyed || c.destroyQueued) return;
+        c.destroyQueued = true;
+        destroyComponents.Add(c);
+    }
+
+    private void RunDelayedDestroys()
+    {
+        if (delayedDestroys.Count == 0) return;
+        double now = Time.Now;
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (o, due) = delayedDestroys[i];
+            if (o.destroyed) { delayedDestroys.RemoveAt(i); continue; }
+            if (due <= now + 1e-9)
+            {
+                delayedDestroys.RemoveAt(i);
+                QueueDestroy(o, 0f);
+            }
+        }
+    }
+
+    /// <summary>Destroys everything queued so far (end of frame, or before a scene load).</summary>
+    internal void ApplyDestroyNow()
+    {
+        while (destroyComponents.Count > 0 || destroyObjects.Count > 0)
+        {
+            if (destroyComponents.Count > 0)
+            {
+                var comps = destroyComponents.ToArray();
+                destroyComponents.Clear();
+                foreach (var c in comps) DestroyComponentNow(c);
+            }
+            if (destroyObjects.Count > 0)
+            {
+                var objs = destroyObjects.ToArray();
+                destroyObjects.Clear();
+                foreach (var o in objs) DestroyObjectNow(o);
+            }
+        }
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.destroyed) return;
+        OnComponentMayGoDead(c);
+        c.StopAllRoutines();
+        c.destroyed = true;
+        Scheduler.RemoveOwner(c);
+        if (c.created)
+        {
+            try { c.OnDestroyed(); }
+            catch (Exception ex) { ReportException(ex, c); }
+        }
+        c.Object.components.Remove(c);
+        listsDirty = true;
+    }
+
+    private void DestroyObjectNow(SceneObject root)
+    {
+        if (root.destroyed) return;
+        destroyBuffer.Clear();
+        root.MarkDestroyedTree(destroyBuffer);
+        var tree = destroyBuffer.ToArray();
+        // Disabled calls first (children see a consistent world), then destroyed calls.
+        foreach (var o in tree)
+            foreach (var c in o.components.ToArray())
+            {
+                OnComponentMayGoDead(c);
+                c.StopAllRoutines();
+            }
+        foreach (var o in tree)
+        {
+            foreach (var c in o.components.ToArray())
+            {
+                if (c.destroyed) continue;
+                c.destroyed = true;
+                Scheduler.RemoveOwner(c);
+                if (c.created)
+                {
+                    try { c.OnDestroyed(); }
+                    catch (Exception ex) { ReportException(ex, c); }
+                }
+            }
+            foreach (var sys in systems) sys.ObjectDestroyed(o);
+        }
+        foreach (var o in tree)
+        {
+            o.destroyed = true;
+            o.scene?.objects.Remove(o);
+            if (byTag.TryGetValue(o.Tag, out var l)) l.Remove(o);
+        }
+        root.Transform.Parent?.ChildList.Remove(root.Transform);
+        listsDirty = true;
+    }
+}

@@ -1,0 +1,26 @@
+namespace MetroStriker.Platform.Core;
+
+/// <summary>How an engine is set up by its host.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Per-user data folder; null means the XDG data home (or the platform's equivalent).</summary>
+    public string? DataDir { get; set; }
+
+    /// <summary>Packaged assets folder; null means "assets" next to the executable.</summary>
+    public string? AssetsDir { get; set; }
+
+    /// <summary>"desktop" or "android"; null takes the deployment setting.</summary>
+    public string? Platform { get; set; }
+
+    public int Seed { get; set; } = 12345;
+
+    public bool LogToConsole { get; set; }
+
+    public string? LogFile { get; set; }
+
+    /// <summary>Overrides of deployment settings (from the command line).</summary>
+    public Dictionary<string, string> SettingOverrides { get; } = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>When false, links are written to the log instead of being opened (tests, headless).</summary>
+    public bool OpenLinksForReal { get; set; }
+}

@@ -1,0 +1,72 @@
+namespace MetroStriker.Platform.Core;
+
+/// <summary>The log: plain text lines with no levels, to the console, a file and memory.</summary>
+public sealed class LogBook
+{
+    private readonly List<string> lines = new();
+    private readonly bool toConsole;
+    private StreamWriter? file;
+    private const int MaxKept = 20000;
+
+    public LogBook(bool toConsole, string? filePath)
+    {
+        this.toConsole = toConsole;
+        if (filePath != null)
+        {
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
+                file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = false };
+            }
+            catch (Exception ex)
+            {
+                if (toConsole) Console.Error.WriteLine($"log file unavailable: {ex.Message}");
+            }
+        }
+    }
+
+    /// <summary>Lines written so far (the most recent 20000).</summary>
+    public IReadOnlyList<string> Lines => lines;
+
+    public event Action<string>? LineWritten;
+
+    public void Write(string line)
+    {
+        if (lines.Count >= MaxKept) lines.RemoveRange(0, MaxKept / 4);
+        lines.Add(line);
+        if (toConsole) Console.WriteLine(line);
+        file?.WriteLine(line);
+        LineWritten?.Invoke(line);
+    }
+
+    public bool Contains(string text) => lines.Any(l => l.Contains(text, StringComparison.Ordinal));
+    public int Count(string text) => lines.Count(l => l.Contains(text, StringComparison.Ordinal));
+
+    public void Flush()
+    {
+        try { file?.Flush(); } catch (IOException) { }
+    }
+
+    public void Close()
+    {
+        Flush();
+        file?.Dispose();
+        file = null;
+    }
+}
+
+/// <summary>Writes to the running engine's log (or the console when none runs).</summary>
+public static class Log
+{
+    public static void Write(string line)
+    {
+        var e = Engine.CurrentOrNull;
+        if (e != null) e.Log.Write(line);
+        else Console.WriteLine(line);
+    }
+
+    public static void Write(object? value) => Write(value?.ToString() ?? "Null");
+
+    /// <summary>A line with an object as context (the context is not printed).</summary>
+    public static void Write(string line, SceneObject? context) => Write(line);
+}

@@ -1,0 +1,301 @@
+using System.Numerics;
+
+namespace MetroStriker.Platform.Core;
+
+/// <summary>Which axes a rotation or translation is expressed in.</summary>
+public enum Space { Self, World }
+
+/// <summary>
+/// Position, rotation and scale of a scene object, local to its parent. The world is
+/// x right, y up, z forward; rotations are System.Numerics quaternions, Euler angles are
+/// degrees applied roll (z), then pitch (x), then yaw (y).
+/// </summary>
+public sealed class Transform
+{
+    private Transform? parent;
+    private readonly List<Transform> children = new();
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+
+    private bool dirty = true;
+    private Matrix4x4 world;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private Vector3 lossyScale = Vector3.One;
+
+    internal Transform(SceneObject owner) { Object = owner; }
+
+    public SceneObject Object { get; }
+
+    /// <summary>Grows on every change of this transform or an ancestor; physics uses it to see moves.</summary>
+    public int Version { get; private set; }
+
+    public Transform? Parent => parent;
+    public int ChildCount => children.Count;
+    public Transform GetChild(int index) => children[index];
+    internal List<Transform> ChildList => children;
+
+    public Transform Root
+    {
+        get { var t = this; while (t.parent != null) t = t.parent; return t; }
+    }
+
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Normalize(value); Touch(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; Touch(); } }
+
+    public Vector3 Position
+    {
+        get { Refresh(); return world.Translation; }
+        set { LocalPosition = parent == null ? value : parent.InverseTransformPoint(value); }
+    }
+
+    public Quaternion Rotation
+    {
+        get { Refresh(); return worldRotation; }
+        set { LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value; }
+    }
+
+    /// <summary>Product of the scales up the tree (exact for unrotated or uniform scales).</summary>
+    public Vector3 LossyScale { get { Refresh(); return lossyScale; } }
+
+    public Matrix4x4 LocalToWorld { get { Refresh(); return world; } }
+
+    public Vector3 EulerAngles
+    {
+        get => QuaternionToEuler(Rotation);
+        set => Rotation = Euler(value);
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => QuaternionToEuler(localRotation);
+        set => LocalRotation = Euler(value);
+    }
+
+    public Vector3 Forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        set => Rotation = LookRotation(value, Vector3.UnitY);
+    }
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Rotation = rotation;
+        Position = position;
+    }
+
+    /// <summary>Re-parents; with <paramref name="keepWorldPose"/> the world pose is unchanged.</summary>
+    public void SetParent(Transform? newParent, bool keepWorldPose = true)
+    {
+        if (newParent == parent) return;
+        for (var p = newParent; p != null; p = p.parent)
+            if (p == this) throw new InvalidOperationException($"Cannot parent '{Object.Name}' under its own descendant.");
+
+        Vector3 pos = Position; Quaternion rot = Rotation; Vector3 scale = LossyScale;
+        bool wasActive = Object.ActiveInHierarchy;
+        parent?.children.Remove(this);
+        parent = newParent;
+        newParent?.children.Add(this);
+        Object.OnParentChanged(wasActive);
+        if (keepWorldPose)
+        {
+            localPosition = newParent == null ? pos : newParent.InverseTransformPoint(pos);
+            localRotation = newParent == null ? rot : Normalize(Quaternion.Inverse(newParent.Rotation) * rot);
+            var ps = newParent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+        }
+        Touch();
+    }
+
+    /// <summary>First direct child with this name, or a path "a/b/c" of names.</summary>
+    public Transform? Find(string name)
+    {
+        if (name.Contains('/'))
+        {
+            Transform? t = this;
+            foreach (var part in name.Split('/'))
+            {
+                t = t?.Find(part);
+                if (t == null) return null;
+            }
+            return t;
+        }
+        foreach (var c in children) if (c.Object.Name == name) return c;
+        return null;
+    }
+
+    /// <summary>Depth-first search of all descendants by name.</summary>
+    public Transform? FindDeep(string name)
+    {
+        foreach (var c in children)
+        {
+            if (c.Object.Name == name) return c;
+            var d = c.FindDeep(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    public int SiblingIndex => parent?.children.IndexOf(this) ?? 0;
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t.parent) if (t == other) return true;
+        return false;
+    }
+
+    public void Translate(Vector3 offset, Space space = Space.Self)
+    {
+        Position += space == Space.Self ? TransformDirection(offset) : offset;
+    }
+
+    /// <summary>Rotates by Euler angles in degrees, about own axes or world axes.</summary>
+    public void Rotate(Vector3 eulerDegrees, Space space = Space.Self)
+    {
+        var q = Euler(eulerDegrees);
+        if (space == Space.Self) LocalRotation = localRotation * q;
+        else Rotation = q * Rotation;
+    }
+
+    public void Rotate(Vector3 axis, float angleDegrees, Space space = Space.Self)
+    {
+        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angleDegrees * Deg2Rad);
+        if (space == Space.Self) LocalRotation = localRotation * q;
+        else Rotation = q * Rotation;
+    }
+
+    /// <summary>Turns position and orientation about a world axis through a world point.</summary>
+    public void RotateAround(Vector3 point, Vector3 axis, float angleDegrees)
+    {
+        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angleDegrees * Deg2Rad);
+        Position = point + Vector3.Transform(Position - point, q);
+        Rotation = q * Rotation;
+    }
+
+    public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+
+    public void LookAt(Vector3 target, Vector3 up)
+    {
+        var d = target - Position;
+        if (d.LengthSquared() < 1e-12f) return;
+        Rotation = LookRotation(d, up);
+    }
+
+    public void LookAt(Transform target) => LookAt(target.Position);
+
+    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, LocalToWorld);
+
+    public Vector3 InverseTransformPoint(Vector3 p)
+    {
+        Matrix4x4.Invert(LocalToWorld, out var inv);
+        return Vector3.Transform(p, inv);
+    }
+
+    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, Rotation);
+    public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(Rotation));
+
+    /// <summary>Scaled direction (vector) from local into world space.</summary>
+    public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, LocalToWorld);
+
+    internal void Touch()
+    {
+        if (dirty && children.Count == 0) { Version++; return; }
+        MarkDirty();
+    }
+
+    private void MarkDirty()
+    {
+        dirty = true;
+        Version++;
+        foreach (var c in children) c.MarkDirty();
+    }
+
+    private void Refresh()
+    {
+        if (!dirty) return;
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        if (parent == null)
+        {
+            world = local;
+            worldRotation = localRotation;
+            lossyScale = localScale;
+        }
+        else
+        {
+            world = local * parent.LocalToWorld;
+            worldRotation = Normalize(parent.Rotation * localRotation);
+            lossyScale = parent.LossyScale * localScale;
+        }
+        dirty = false;
+    }
+
+    // ---- rotation helpers -------------------------------------------------------------
+
+    public const float Deg2Rad = MathF.PI / 180f;
+    public const float Rad2Deg = 180f / MathF.PI;
+
+    /// <summary>Rotation from Euler angles in degrees: roll about z, then pitch about x, then yaw about y.</summary>
+    public static Quaternion Euler(Vector3 degrees) =>
+        Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
+
+    public static Quaternion Euler(float x, float y, float z) => Euler(new Vector3(x, y, z));
+
+    /// <summary>Euler angles in degrees (each 0..360) of a rotation, inverse of <see cref="Euler(Vector3)"/>.</summary>
+    public static Vector3 QuaternionToEuler(Quaternion q)
+    {
+        float x = q.X, y = q.Y, z = q.Z, w = q.W;
+        float r12 = 2f * (y * z - w * x);
+        float pitch, yaw, roll;
+        if (MathF.Abs(r12) < 0.99999f)
+        {
+            pitch = MathF.Asin(-r12);
+            yaw = MathF.Atan2(2f * (x * z + w * y), 1f - 2f * (x * x + y * y));
+            roll = MathF.Atan2(2f * (x * y + w * z), 1f - 2f * (x * x + z * z));
+        }
+        else
+        {
+            pitch = r12 < 0 ? MathF.PI / 2f : -MathF.PI / 2f;
+            yaw = MathF.Atan2(-2f * (x * z - w * y), 1f - 2f * (y * y + z * z));
+            roll = 0f;
+        }
+        return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
+    }
+
+    /// <summary>Rotation whose forward (+z) points along <paramref name="forward"/> with up near <paramref name="up"/>.</summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
+        var f = Vector3.Normalize(forward);
+        var r = Vector3.Cross(up, f);
+        if (r.LengthSquared() < 1e-10f)
+        {
+            // Looking straight along up: pick any right-hand axis.
+            r = Vector3.Cross(MathF.Abs(f.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ, f);
+            r = Vector3.Cross(f, Vector3.Cross(r, f));
+        }
+        r = Vector3.Normalize(r);
+        var u = Vector3.Cross(f, r);
+        var m = new Matrix4x4(r.X, r.Y, r.Z, 0, u.X, u.Y, u.Z, 0, f.X, f.Y, f.Z, 0, 0, 0, 0, 1);
+        return Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    public static float Wrap360(float a)
+    {
+        a %= 360f;
+        if (a < 0) a += 360f;
+        if (a >= 360f) a -= 360f;
+        return a;
+    }
+
+    private static Quaternion Normalize(Quaternion q)
+    {
+        float l = q.LengthSquared();
+        return l > 0 && MathF.Abs(l - 1f) > 1e-6f ? Quaternion.Normalize(q) : (l > 0 ? q : Quaternion.Identity);
+    }
+
+    private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+}
