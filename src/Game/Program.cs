@@ -1,0 +1,3 @@
+using MetroStriker.Game;
+
+return Boot.Main(args);
