@@ -1,11 +1,140 @@
+using System.Globalization;
+using MetroStriker.Game.Content;
+using MetroStriker.Platform.Core;
+using MetroStriker.Platform.Desktop;
+using MetroStriker.Platform.Hosts;
+
 namespace MetroStriker.Game;
 
 /// <summary>The app's entry: command line, boot, host.</summary>
 public static partial class Boot
 {
+    public const string Usage = """
+        usage: MetroStriker [options]            play (a window; see the README for controls)
+               MetroStriker config encrypt IN OUT | decrypt IN OUT | check FILE --kind local|account|global
+        options:
+          --scene NAME        start at this scene of the build list (default: build index 0)
+          --frames N          quit after N frames
+          --screenshot FILE   write the last frame as PNG
+          --headless          no window: run frames at a fixed 1/60 s (smoke runs, benchmarks)
+          --data-dir DIR      per-user data folder (preferences, cache, log)
+          --platform P        desktop (default) or android
+          --seed N            random seed (default 12345)
+          --set KEY=VALUE     override a deployment setting
+          --hidden            open the window hidden (automated screenshots)
+          --stats             print frame and draw-call figures at the end
+        """;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Metro Striker");
-        return 0;
+        if (args.Length > 0 && args[0] == "config") return RunConfigTool(args[1..]);
+        BootOptions opts;
+        try { opts = BootOptions.Parse(args); }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            Console.Error.WriteLine(Usage);
+            return 64;
+        }
+        if (opts.Help) { Console.WriteLine(Usage); return 0; }
+
+        var engine = CreateEngine(opts.Engine, opts.Headless);
+        if (opts.Scene != null && engine.Scenes.IndexOf(opts.Scene) < 0)
+        {
+            Console.Error.WriteLine($"unknown scene '{opts.Scene}'; the build list is: {string.Join(", ", Enumerable.Range(0, engine.Scenes.BuildCount).Select(engine.Scenes.NameAt))}");
+            return 64;
+        }
+        engine.Scenes.LoadNow(opts.Scene ?? engine.Scenes.NameAt(0));
+
+        int code;
+        if (opts.Headless)
+        {
+            var host = new HeadlessHost(engine);
+            engine.RethrowExceptions = false;
+            int frames = opts.Desktop.Frames > 0 ? opts.Desktop.Frames : 600;
+            for (int i = 0; i < frames && !engine.QuitRequested; i++) host.Step();
+            engine.Quit();
+            Console.WriteLine($"headless run: {engine.Time.FrameCount} frames, scene {engine.Scenes.ActiveName}");
+            code = 0;
+        }
+        else
+        {
+            code = DesktopHost.Run(engine, opts.Desktop);
+        }
+        engine.Log.Close();
+        return code;
+    }
+
+    /// <summary>Makes an engine like a fresh app start: process-wide values reset, build list registered.</summary>
+    public static Engine CreateEngine(EngineOptions options, bool headless = true)
+    {
+        ResetProcessWide();
+        var engine = new Engine(options);
+        BuildList.Register(engine);
+        return engine;
+    }
+
+    /// <summary>Every process-wide value of the game back to its app-start value, listed in one place.</summary>
+    public static void ResetProcessWide()
+    {
+        ProcessWide.ResetAll();
+    }
+
+    private static int RunConfigTool(string[] args)
+    {
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        return ConfigToolEntry.Run(args, Console.Out, Console.Error, assets);
+    }
+}
+
+/// <summary>Parsed command line of the game.</summary>
+public sealed class BootOptions
+{
+    public EngineOptions Engine { get; } = new() { LogToConsole = false };
+    public DesktopRunOptions Desktop { get; } = new();
+    public string? Scene { get; private set; }
+    public bool Headless { get; private set; }
+    public bool Help { get; private set; }
+
+    public static BootOptions Parse(string[] args)
+    {
+        var o = new BootOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            int NextInt()
+            {
+                var v = Next();
+                return int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0
+                    ? n : throw new ArgumentException($"{a} needs a whole number, not '{v}'");
+            }
+            switch (a)
+            {
+                case "--scene": o.Scene = Next(); break;
+                case "--frames": o.Desktop.Frames = NextInt(); break;
+                case "--screenshot": o.Desktop.Screenshot = Path.GetFullPath(Next()); break;
+                case "--headless": o.Headless = true; break;
+                case "--data-dir": o.Engine.DataDir = Path.GetFullPath(Next()); break;
+                case "--platform":
+                    var p = Next().ToLowerInvariant();
+                    if (p != "desktop" && p != "android") throw new ArgumentException("--platform is desktop or android");
+                    o.Engine.Platform = p;
+                    break;
+                case "--seed": o.Engine.Seed = NextInt(); break;
+                case "--set":
+                    var kv = Next();
+                    int eq = kv.IndexOf('=');
+                    if (eq <= 0) throw new ArgumentException("--set needs KEY=VALUE");
+                    o.Engine.SettingOverrides[kv[..eq].Trim()] = kv[(eq + 1)..].Trim();
+                    break;
+                case "--hidden": o.Desktop.Hidden = true; break;
+                case "--stats": o.Desktop.Stats = true; break;
+                case "--help": case "-h": o.Help = true; break;
+                default: throw new ArgumentException($"unknown option '{a}'");
+            }
+        }
+        o.Engine.OpenLinksForReal = !o.Headless;
+        return o;
     }
 }

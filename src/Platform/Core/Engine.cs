@@ -32,6 +32,8 @@ public sealed partial class Engine
         Prefs = new PreferenceStore(Path.Combine(Folders.UserData, "preferences.json"), Log);
         Templates = new TemplateLibrary();
         current = this;
+        GetSystem<UI.UiSystem>();
+        GetSystem<Rendering.RenderState>();
     }
 
     /// <summary>The engine running on this thread.</summary>
@@ -62,6 +64,18 @@ public sealed partial class Engine
     public TemplateLibrary Templates { get; }
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>The window gained (true) or lost (false) the input focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    public bool HasFocus { get; private set; } = true;
+
+    public void NotifyFocus(bool focused)
+    {
+        if (focused == HasFocus) return;
+        HasFocus = focused;
+        FocusChanged?.Invoke(focused);
+    }
     internal bool InEndOfFrame { get; private set; }
 
     /// <summary>Errors thrown by components; the loop logs them and goes on unless told to rethrow.</summary>

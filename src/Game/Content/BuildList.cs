@@ -1,0 +1,27 @@
+using MetroStriker.Platform.Core;
+
+namespace MetroStriker.Game.Content;
+
+/// <summary>The scenes of the game, in build order: index 0 the splash, 1 "MainScene", then the rest.</summary>
+public static class BuildList
+{
+    public const string Splash = "SplashScene";
+    public const string Menu = "MainScene";
+    public const string Game = "GameScene";
+    public const string HouseAd = "FullScrenInstertitial";
+    public const string Design1 = "DesignTest";
+    public const string Design2 = "designTest2";
+    public const string Primitives = "Primitives";
+
+    public static void Register(Engine engine)
+    {
+        var s = engine.Scenes;
+        s.Register(Splash, PlaceholderScenes.Splash);
+        s.Register(Menu, PlaceholderScenes.Menu);
+        s.Register(Game, PlaceholderScenes.Game);
+        s.Register(HouseAd, PlaceholderScenes.Empty);
+        s.Register(Design1, PlaceholderScenes.Empty);
+        s.Register(Design2, PlaceholderScenes.Empty);
+        s.Register(Primitives, PrimitivesScene.Build);
+    }
+}

@@ -1,0 +1,13 @@
+namespace MetroStriker.Game;
+
+/// <summary>
+/// The game's process-wide values (level index, instances, one-time flags, the ad record)
+/// and their app-start values. Every class that holds such a value is listed here, so the
+/// boot can put them all back and each test starts like a fresh app start.
+/// </summary>
+public static class ProcessWide
+{
+    public static void ResetAll()
+    {
+    }
+}

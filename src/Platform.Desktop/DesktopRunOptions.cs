@@ -1,0 +1,18 @@
+namespace MetroStriker.Platform.Desktop;
+
+/// <summary>How the desktop host runs: window size, automation flags.</summary>
+public sealed class DesktopRunOptions
+{
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public string Title { get; set; } = "Metro Striker";
+    /// <summary>Quit after this many frames (0: run until the window closes).</summary>
+    public int Frames { get; set; }
+    /// <summary>Write the last frame to this PNG file.</summary>
+    public string? Screenshot { get; set; }
+    public int TargetFps { get; set; } = 60;
+    /// <summary>Hidden window (renders off-screen; for automated screenshots).</summary>
+    public bool Hidden { get; set; }
+    /// <summary>Print frame-time and draw-call figures at the end.</summary>
+    public bool Stats { get; set; }
+}

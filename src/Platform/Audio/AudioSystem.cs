@@ -1,0 +1,44 @@
+using System.Numerics;
+using MetroStriker.Platform.Core;
+
+namespace MetroStriker.Platform.Audio;
+
+public enum AudioEventKind { Play, Stop, OneShot }
+
+/// <summary>A request to the sound device: play, stop or a one-shot of a clip.</summary>
+public readonly record struct AudioEvent(AudioEventKind Kind, AudioSource? Source, AudioClip? Clip, float Volume, bool Loop, Vector3 Position);
+
+/// <summary>
+/// Sound requests of one engine. The desktop host drains <see cref="Pending"/> each frame and
+/// plays them where a sound device exists; every request is also kept in <see cref="History"/>
+/// (the most recent ones), so headless tests can see what played.
+/// </summary>
+public sealed class AudioSystem : EngineSystem
+{
+    private readonly List<AudioEvent> pending = new();
+    private readonly List<AudioEvent> history = new();
+
+    public IReadOnlyList<AudioEvent> History => history;
+
+    /// <summary>When false (headless) requests are only recorded.</summary>
+    public bool DeviceAttached { get; set; }
+
+    internal void Post(AudioEvent e)
+    {
+        if (history.Count > 4096) history.RemoveRange(0, 1024);
+        history.Add(e);
+        if (DeviceAttached) pending.Add(e);
+    }
+
+    /// <summary>Takes the requests made since the last call (for the host).</summary>
+    public int Drain(List<AudioEvent> into)
+    {
+        into.AddRange(pending);
+        int n = pending.Count;
+        pending.Clear();
+        return n;
+    }
+
+    public int CountPlayed(string clipName) =>
+        history.Count(e => e.Kind != AudioEventKind.Stop && e.Clip?.Name == clipName);
+}
