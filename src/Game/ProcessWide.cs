@@ -9,5 +9,8 @@ public static class ProcessWide
 {
     public static void ResetAll()
     {
+        Flow.GlobalScripts.ResetForBoot();
+        Ads.Adscaller.ResetForBoot();
+        Ads.MainAdsManagerController.ResetForBoot();
     }
 }
