@@ -18,10 +18,15 @@ public sealed class Rng
     public float Range(float min, float max)
     {
         if (max <= min) return min;
-        // NextDouble is [0,1): stretch by one ulp of the step so that max can come out.
-        double u = random.Next(0, 1 << 24) / (double)((1 << 24) - 1);
-        return (float)(min + (max - min) * u);
+        return FromSample(min, max, random.Next(0, SampleMax + 1));
     }
+
+    /// <summary>Largest raw sample of a float range; it maps to the range's maximum.</summary>
+    public const int SampleMax = (1 << 24) - 1;
+
+    /// <summary>Maps a raw sample 0..<see cref="SampleMax"/> onto [min, max], both ends reachable.</summary>
+    public static float FromSample(float min, float max, int sample) =>
+        sample >= SampleMax ? max : (float)(min + (max - min) * (sample / (double)SampleMax));
 
     /// <summary>Float in [0, 1].</summary>
     public float Value => Range(0f, 1f);

@@ -1,0 +1,153 @@
+using MetroStriker.Platform.Core;
+
+namespace MetroStriker.Tests.Platform.Core;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void OneFrame_RunsCallsInFrameOrder()
+    {
+        Journal j = null!;
+        using var s = new CoreScene(_ => j = new SceneObject("A").AddComponent<Journal>(), frameDelta: 0.02f);
+        Assert.Equal(new[] { "created", "enabled" }, j.Calls);
+        j.Calls.Clear();
+        s.Step();
+        Assert.Equal(new[] { "first", "physics", "frame", "late" }, j.Calls);
+    }
+
+    [Fact]
+    public void AncestorActivation_DisablesAndEnablesDescendants_AndStopsUpdates()
+    {
+        SceneObject root = null!;
+        Journal child = null!;
+        using var s = new CoreScene(_ =>
+        {
+            root = new SceneObject("Root");
+            var mid = new SceneObject("Mid", root);
+            child = new SceneObject("Leaf", mid).AddComponent<Journal>();
+        });
+        s.Step();
+        child.Calls.Clear();
+        root.SetActive(false);
+        Assert.False(child.Object.ActiveInHierarchy);
+        Assert.Equal(new[] { "disabled" }, child.Calls);
+        int frames = child.Frames;
+        s.Step(3);
+        Assert.Equal(frames, child.Frames);
+        root.SetActive(true);
+        Assert.Equal(new[] { "disabled", "enabled" }, child.Calls);
+        s.Step();
+        Assert.Equal(frames + 1, child.Frames);
+    }
+
+    [Fact]
+    public void ObjectCreatedInactive_GetsCreatedCallOnlyWhenFirstActivated()
+    {
+        SceneObject parent = null!;
+        Journal j = null!;
+        using var s = new CoreScene(_ =>
+        {
+            parent = new SceneObject("P");
+            parent.SetActive(false);
+            j = new SceneObject("C", parent).AddComponent<Journal>();
+        });
+        s.Step(2);
+        Assert.Empty(j.Calls);
+        parent.SetActive(true);
+        s.Step();
+        Assert.Equal(new[] { "created", "enabled", "first", "frame", "late" }, j.Calls.Where(c => c != "physics"));
+    }
+
+    private sealed class Spawner : Component
+    {
+        public Journal? Spawned;
+        protected override void OnFrame()
+        {
+            if (Spawned == null) Spawned = new SceneObject("Late").AddComponent<Journal>();
+        }
+    }
+
+    [Fact]
+    public void ComponentCreatedDuringFrameCall_StartsOnTheNextFrame()
+    {
+        Spawner sp = null!;
+        using var s = new CoreScene(_ => sp = new SceneObject("S").AddComponent<Spawner>());
+        s.Step();
+        Assert.Equal(new[] { "created", "enabled" }, sp.Spawned!.Calls);
+        s.Step();
+        Assert.Equal("first", sp.Spawned.Calls[2]);
+        Assert.Equal(1, sp.Spawned.Frames);
+    }
+
+    [Fact]
+    public void Destroy_HappensAtEndOfFrame_AfterDelay_AndForAComponentAlone()
+    {
+        SceneObject a = null!, b = null!, c = null!;
+        Journal cj = null!;
+        using var s = new CoreScene(_ =>
+        {
+            a = new SceneObject("A");
+            b = new SceneObject("B");
+            c = new SceneObject("C");
+            cj = c.AddComponent<Journal>();
+            c.AddComponent<Spawner>();
+        });
+        s.Step();
+        SceneObject.Destroy(a);
+        Assert.True(a.Exists());
+        Assert.NotNull(SceneObject.Find("A"));
+        s.Step();
+        Assert.False(a.Exists());
+        Assert.Null(SceneObject.Find("A"));
+
+        SceneObject.Destroy(b, 1f);
+        s.Host.RunSeconds(0.9f);
+        Assert.True(b.Exists());
+        s.Host.RunSeconds(0.2f);
+        Assert.False(b.Exists());
+
+        Component.Destroy(cj);
+        s.Step();
+        Assert.True(c.Exists());
+        Assert.Null(c.GetComponent<Journal>());
+        Assert.NotNull(c.GetComponent<Spawner>());
+        Assert.Equal(new[] { "disabled", "destroyed" }, cj.Calls.TakeLast(2));
+    }
+
+    [Fact]
+    public void SendMessage_ReachesEveryComponentWithTheMethod_NoReceiverRequired()
+    {
+        SceneObject o = null!;
+        using var s = new CoreScene(_ =>
+        {
+            o = new SceneObject("O");
+            o.AddComponent<Journal>().Label = "1:";
+            o.AddComponent<Spawner>();
+            o.AddComponent<Journal>().Label = "2:";
+        });
+        o.SendMessage("OnDeath");
+        o.SendMessage("NobodyListens");
+        var journals = o.GetComponents<Journal>();
+        Assert.All(journals, j => Assert.Contains(j.Label + "OnDeath", j.Calls));
+    }
+
+    [Fact]
+    public void Find_ByNameTagAndType_SeesOnlyActiveObjects()
+    {
+        using var s = new CoreScene(_ =>
+        {
+            new SceneObject("E1") { Tag = "Enemy" };
+            var e2 = new SceneObject("E2") { Tag = "Enemy" };
+            e2.AddComponent<Journal>();
+            var hidden = new SceneObject("E3") { Tag = "Enemy" };
+            hidden.SetActive(false);
+        });
+        Assert.Equal(2, SceneObject.CountWithTag("Enemy"));
+        Assert.Equal(new[] { "E1", "E2" }, SceneObject.FindAllWithTag("Enemy").Select(o => o.Name));
+        Assert.Null(SceneObject.Find("E3"));
+        Assert.Equal("E2", SceneObject.FindFirst<Journal>()!.Object.Name);
+        SceneObject.Find("E1")!.Tag = "Friend";
+        Assert.Equal("E1", SceneObject.FindWithTag("Friend")!.Name);
+        Assert.Equal(1, SceneObject.CountWithTag("Enemy"));
+    }
+}
