@@ -1,0 +1,342 @@
+using System.Globalization;
+using System.Xml;
+
+namespace MetroStriker.Game.AdConfig;
+
+/// <summary>
+/// Explains, for a document's authors, what applying a document of a given kind will do:
+/// what each attribute sets, what that kind ignores, what falls back to a default, which order
+/// keys are passed over, whether the tier thresholds rise, and which promotion entries have no
+/// package. It reads the same attribute table as <see cref="AdDocumentRules"/> and changes no state.
+/// </summary>
+public sealed class AdDocumentCheck
+{
+    private readonly AdDefaults defaults;
+    private readonly List<string> lines = new();
+    private readonly (string Text, bool IsDefault)?[] finalOrders = new (string, bool)?[6];
+    private bool checkAdmob;
+
+    private AdDocumentCheck(AdDefaults defaults) => this.defaults = defaults;
+
+    public static IReadOnlyList<string> Explain(XmlElement root, XMLType kind, AdDefaults defaults)
+    {
+        var c = new AdDocumentCheck(defaults);
+        c.Run(root, kind);
+        return c.lines;
+    }
+
+    private static string Q(string? s) => s is null ? "none" : "\"" + s + "\"";
+
+    private static string KindName(XMLType kind) => kind switch
+    {
+        XMLType.local => "local",
+        XMLType.Acount => "account",
+        _ => "global",
+    };
+
+    private void Run(XmlElement root, XMLType kind)
+    {
+        var elements = root.ChildNodes.OfType<XmlElement>().Where(e => e.Name == AdAttributes.ElementName).ToList();
+        lines.Add($"Root element <{root.Name}>, {elements.Count} \"{AdAttributes.ElementName}\" element{(elements.Count == 1 ? "" : "s")}, read as a {KindName(kind)} document.");
+        foreach (var other in root.ChildNodes.OfType<XmlElement>().Where(e => e.Name != AdAttributes.ElementName).Select(e => e.Name).Distinct())
+            lines.Add($"Ignored: <{other}> elements (only \"{AdAttributes.ElementName}\" children of the root are read).");
+        if (elements.Count == 0)
+        {
+            lines.Add($"No \"{AdAttributes.ElementName}\" element: the document changes nothing, and no default is applied.");
+            return;
+        }
+        for (int i = 0; i < elements.Count; i++)
+        {
+            lines.Add("");
+            lines.Add($"\"{AdAttributes.ElementName}\" element {i + 1} of {elements.Count}:");
+            ExplainElement(elements[i], kind);
+        }
+        lines.Add("");
+        lines.Add("Summary:");
+        Summary(kind);
+    }
+
+    private void ExplainElement(XmlElement e, XMLType kind)
+    {
+        var sets = new List<string>();
+        var defaulted = new List<string>();
+        var kept = new List<string>();
+        var ignored = new List<string>();
+        var orderNotes = new List<string>();
+        var noPackage = new List<string>();
+        var emptyEntries = new List<string>();
+
+        foreach (XmlAttribute attr in e.Attributes)
+        {
+            if (attr.Name == "xmlns" || attr.Name.StartsWith("xmlns:", StringComparison.Ordinal)) continue;
+            var a = AdAttributes.Find(attr.Name);
+            if (a is null)
+            {
+                var near = AdAttributes.Table.FirstOrDefault(t => string.Equals(t.Name, attr.Name.Trim(), StringComparison.OrdinalIgnoreCase));
+                ignored.Add($"{attr.Name} = {Q(attr.Value)}: not an attribute of the configuration" +
+                            (near != null ? $" (names are case-sensitive: did you mean {near.Name}?)" : ""));
+            }
+            else if (!a.IsReadIn(kind))
+            {
+                ignored.Add($"{attr.Name} = {Q(attr.Value)}: a {KindName(kind)} document does not read it");
+            }
+        }
+
+        foreach (var a in AdAttributes.Table)
+        {
+            if (!a.IsReadIn(kind)) continue;
+            bool has = e.HasAttribute(a.Name);
+            string v = e.GetAttribute(a.Name);
+            switch (a.Kind)
+            {
+                case AdValueKind.TSwitch:
+                case AdValueKind.FSwitch:
+                    if (has)
+                    {
+                        bool on = a.Kind == AdValueKind.TSwitch ? AdDocumentRules.IsTSwitchOn(v) : AdDocumentRules.IsFSwitchOn(v);
+                        var why = a.Kind == AdValueKind.TSwitch
+                            ? (on ? "holds a \"t\"/\"T\"" : "no \"t\"/\"T\" in it")
+                            : (on ? "no \"f\"/\"F\" in it" : "holds an \"f\"/\"F\"");
+                        sets.Add($"{a.Name} = {Q(v)} -> {a.Target} = {(on ? "on" : "off")} ({why})");
+                    }
+                    else kept.Add($"{a.Name}: {a.Target} keeps its value (app start: {(a.Initial ? "on" : "off")})");
+                    break;
+                case AdValueKind.Identifier:
+                    if (has) sets.Add($"{a.Name} = {Q(v)} -> {a.Target}");
+                    else
+                    {
+                        var d = defaults.For(a.Name);
+                        defaulted.Add($"{a.Name}: {a.Target} = {Q(d)} ({(d is null ? "no build default set" : "build default")})");
+                    }
+                    break;
+                case AdValueKind.Address:
+                    if (has) sets.Add($"{a.Name} = {Q(v)} -> {a.Target}");
+                    else defaulted.Add($"{a.Name}: {a.Target} = \"\"" + (kind == XMLType.local && a.Name == "AO_UR"
+                        ? " (the chain will stop after this document: \"xml path is null\")" : ""));
+                    break;
+                case AdValueKind.PromotionEntry:
+                    if (has)
+                    {
+                        var pkg = AdDocumentRules.Get_package(v, ".");
+                        if (pkg is null)
+                        {
+                            sets.Add($"{a.Name} = {Q(v)} -> {a.Target}");
+                            noPackage.Add($"{a.Name} = {Q(v)}");
+                        }
+                        else sets.Add($"{a.Name} = {Q(v)} -> {a.Target} (package {Q(pkg)}, downloaded from {Q(AdDocumentRules.Get_link(v))})");
+                    }
+                    else emptyEntries.Add(a.Name);
+                    break;
+                case AdValueKind.Order:
+                    if (kind == XMLType.Global && !checkAdmob)
+                    {
+                        if (has) ignored.Add($"{a.Name} = {Q(v)}: checkAdmob is off, so the global document's orders are not read");
+                        break;
+                    }
+                    var text = has ? v : AdDocumentRules.DefaultOrder(kind, a.Order);
+                    if (has) sets.Add($"{a.Name} = {Q(v)} -> network order {a.Order}");
+                    else defaulted.Add($"{a.Name}: network order {a.Order} = {Q(text)} (default of a {KindName(kind)} document)");
+                    finalOrders[a.Order] = (text, !has);
+                    orderNotes.AddRange(OrderNotes(a.Order, text));
+                    break;
+                case AdValueKind.CheckAdmb:
+                    if (!has) kept.Add($"{a.Name}: checkAdmob keeps its value ({(checkAdmob ? "on" : "off")})");
+                    else
+                    {
+                        checkAdmob = kind == XMLType.Global && AdDocumentRules.IsTSwitchOn(v);
+                        sets.Add(kind == XMLType.local
+                            ? $"{a.Name} = {Q(v)} -> checkAdmob = off (a local document turns it off whatever the value)"
+                            : $"{a.Name} = {Q(v)} -> checkAdmob = {(checkAdmob ? "on: this document's orders are read" : "off: this document's orders are not read")}");
+                    }
+                    break;
+                case AdValueKind.CheckAdIcon:
+                    sets.Add(CheckAdIconNote(has, v, kind, e));
+                    break;
+            }
+        }
+
+        if (emptyEntries.Count > 0)
+            defaulted.Add($"{string.Join(", ", emptyEntries)}: promotion entries stored as \"\"");
+        if (kind == XMLType.Global && !checkAdmob)
+            kept.Add("Network orders: not read (checkAdmob is off); the account document's orders stay in force");
+        if (kind == XMLType.Acount)
+            kept.Add("Switches, identifiers, \"AO_N\", \"CheckAdmb\" and the addresses: not read by an account document; they stay as the local document set them");
+
+        Section("Reads and sets:", sets);
+        Section("Absent, so the default is stored:", defaulted);
+        Section("Absent or not read, so the value stays as it was:", kept);
+        Section($"Ignored by a {KindName(kind)} document:", ignored);
+        Section("Order keys:", orderNotes);
+        Section("Promotion entries without a package (left out of the promotion lists):", noPackage);
+    }
+
+    private void Section(string title, List<string> items)
+    {
+        if (items.Count == 0) return;
+        lines.Add("  " + title);
+        foreach (var i in items) lines.Add("    " + i);
+    }
+
+    private string CheckAdIconNote(bool has, string v, XMLType kind, XmlElement e)
+    {
+        if (!has) return "CheckAdIcon absent -> checkAdIcon and the promotion lists stay as they were";
+        if (kind == XMLType.local) return $"CheckAdIcon = {Q(v)} -> checkAdIcon = off (a local document turns it off whatever the value); the promotion lists are not touched";
+        if (AdDocumentRules.IsTSwitchOn(v))
+        {
+            int icons = 0, full = 0;
+            foreach (var a in AdAttributes.Table.Where(t => t.Kind == AdValueKind.PromotionEntry))
+                if (AdDocumentRules.Get_package(e.GetAttribute(a.Name), ".") != null)
+                {
+                    if (a.Name.StartsWith("Pakge", StringComparison.Ordinal)) icons++;
+                    else full++;
+                }
+            return $"CheckAdIcon = {Q(v)} -> checkAdIcon = on; the promotion lists are rebuilt from this element's entries: " +
+                   $"{icons} icon and {full} full-screen entries with a package (apps installed on the device are left out)";
+        }
+        if (kind == XMLType.Global && (v.Contains('n', StringComparison.Ordinal) || v.Contains('N', StringComparison.Ordinal)))
+            return $"CheckAdIcon = {Q(v)} -> checkAdIcon = off and the icon list is emptied (holds an \"n\"/\"N\"); the full-screen list stays";
+        return $"CheckAdIcon = {Q(v)} -> no change (no \"t\"/\"T\"{(kind == XMLType.Global ? " and no \"n\"/\"N\"" : "")} in it)";
+    }
+
+    private static string Classify(int order, string key)
+    {
+        var acting = order == 3 ? AdNetworkKeys.Video : AdNetworkKeys.Interstitial;
+        if (acting.Contains(key)) return "";
+        if (order == 3 && AdNetworkKeys.VideoSilent.Contains(key)) return "accepted, but never show anything";
+        if (AdNetworkKeys.Inert.Contains(key)) return $"no network acts on them in {(order == 3 ? "the video order" : "orders 0–2")}";
+        if (key.Length == 0) return "empty keys";
+        var known = acting.Concat(AdNetworkKeys.Inert).Concat(AdNetworkKeys.VideoSilent).Distinct().ToList();
+        if (key.Trim() != key && known.Contains(key.Trim())) return "blank-padded, match nothing";
+        var near = known.FirstOrDefault(k => string.Equals(k, key.Trim(), StringComparison.OrdinalIgnoreCase));
+        if (near != null) return $"misspelt, keys are case-sensitive (\"{near}\"?)";
+        return "unknown keys";
+    }
+
+    private static IEnumerable<string> OrderNotes(int order, string text)
+    {
+        var keys = text.Split(',');
+        if (order <= 3)
+        {
+            var acts = ActingKeys(order, text);
+            var notes = new List<string>
+            {
+                $"order {order}: " + (acts.Count == 0 ? "no key acts" : "acts: " + string.Join(", ", acts.Select(k => Q(k)))),
+            };
+            var passed = new List<(string Why, string Key)>();
+            string? cut = null;
+            for (int n = 0; n < keys.Length; n++)
+            {
+                if (keys[n] == AdNetworkKeys.EndOfOrder)
+                {
+                    var rest = keys.Skip(n + 1).ToList();
+                    cut = $"order {order}: \"null\" at position {n} ends the walk there" +
+                          (rest.Count > 0 ? $"; never reached: {string.Join(", ", rest.Select(k => Q(k)))}" : "");
+                    break;
+                }
+                var why = Classify(order, keys[n]);
+                if (why.Length > 0) passed.Add((why, $"{Q(keys[n])} at {n}"));
+            }
+            foreach (var g in passed.GroupBy(p => p.Why))
+                notes.Add($"order {order}, passed over ({g.Key}): {string.Join(", ", g.Select(p => p.Key))}");
+            if (cut != null) notes.Add(cut);
+            return notes;
+        }
+        if (order == 4)
+        {
+            var parts = new List<string>();
+            for (int n = 0; n < 5; n++)
+            {
+                var k = n < keys.Length ? keys[n] : null;
+                var effect = k switch
+                {
+                    null => "missing, changes nothing",
+                    "all" => "all advertising off for the rest of the run",
+                    "ab" => "banners, medium rectangle and the main network's rewarded video off",
+                    "no" => "those back on",
+                    _ => "changes nothing",
+                };
+                parts.Add($"order 4, tier {n} ({AdNetworkKeys.TierNames[n]}): {(k is null ? "" : Q(k) + " ")}{(k is null ? effect : "- " + effect)}");
+            }
+            if (keys.Length > 5) parts.Add($"order 4: positions 5 and later are never read ({string.Join(", ", keys.Skip(5).Select(k => Q(k)))})");
+            return parts;
+        }
+        return ThresholdNotes(keys);
+    }
+
+    private static IEnumerable<string> ThresholdNotes(string[] keys)
+    {
+        var t = new int[5];
+        var shown = new List<string>();
+        var notes = new List<string>();
+        for (int n = 0; n < 5; n++)
+        {
+            if (n >= keys.Length)
+            {
+                t[n] = AdNetworkKeys.DefaultThreshold;
+                shown.Add($"T{n} = {t[n]} (missing)");
+            }
+            else if (int.TryParse(keys[n], NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite,
+                         CultureInfo.InvariantCulture, out var v))
+            {
+                t[n] = v;
+                shown.Add($"T{n} = {v}");
+            }
+            else
+            {
+                t[n] = AdNetworkKeys.DefaultThreshold;
+                shown.Add($"T{n} = {t[n]} ({Q(keys[n])} is not an integer)");
+            }
+        }
+        notes.Add("order 5, tier thresholds: " + string.Join(", ", shown));
+        for (int n = 1; n < 5; n++)
+            if (t[n] <= t[n - 1]) notes.Add($"order 5: T{n} = {t[n]} does not rise above T{n - 1} = {t[n - 1]}");
+        if (keys.Length > 5) notes.Add($"order 5: positions 5 and later are never read ({string.Join(", ", keys.Skip(5).Select(k => Q(k)))})");
+        return notes;
+    }
+
+    /// <summary>The keys of an interstitial or video order that act, before any "null".</summary>
+    private static List<string> ActingKeys(int order, string text)
+    {
+        var acting = order == 3 ? AdNetworkKeys.Video : AdNetworkKeys.Interstitial;
+        var result = new List<string>();
+        foreach (var k in text.Split(','))
+        {
+            if (k == AdNetworkKeys.EndOfOrder) break;
+            if (acting.Contains(k) && !result.Contains(k)) result.Add(k);
+        }
+        return result;
+    }
+
+    private void Summary(XMLType kind)
+    {
+        var inter = Enumerable.Range(0, 3).Where(o => finalOrders[o] != null).ToList();
+        if (inter.Count == 0)
+        {
+            lines.Add("  This document does not change the network orders.");
+            return;
+        }
+        bool allDefault = inter.All(o => finalOrders[o]!.Value.IsDefault);
+        bool noneDefault = inter.All(o => !finalOrders[o]!.Value.IsDefault);
+        var prefix = allDefault ? "With the default orders" : noneDefault ? "With the document's orders" : "With the document's and the default orders";
+        var acts = inter.SelectMany(o => ActingKeys(o, finalOrders[o]!.Value.Text)).Distinct().ToList();
+        var range = inter.Count == 3 ? "orders 0–2" : "orders " + string.Join(", ", inter);
+        lines.Add(acts.Count switch
+        {
+            0 => $"  {prefix} no key acts in {range}: every interstitial falls back to the house ad.",
+            1 => $"  {prefix} only \"{acts[0]}\" acts in {range}.",
+            _ => $"  {prefix} these keys act in {range}: {string.Join(", ", acts.Select(k => Q(k)))}.",
+        });
+        foreach (var o in inter.Where(o => ActingKeys(o, finalOrders[o]!.Value.Text).Count == 0))
+            lines.Add($"  Order {o} has no key that acts: its placements go straight to the house ad (when its image is ready).");
+        if (finalOrders[3] is { } video)
+        {
+            var v = ActingKeys(3, video.Text);
+            lines.Add(v.Count switch
+            {
+                0 => "  The rewarded-video order (3) has no key that acts: no rewarded video is ever shown.",
+                1 => $"  In the rewarded-video order (3) only \"{v[0]}\" acts.",
+                _ => $"  In the rewarded-video order (3) these keys act: {string.Join(", ", v.Select(k => Q(k)))}.",
+            });
+        }
+    }
+}
