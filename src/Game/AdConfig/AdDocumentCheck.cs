@@ -34,10 +34,12 @@ public sealed class AdDocumentCheck
         _ => "global",
     };
 
+    private static string AKind(XMLType kind) => (kind == XMLType.Acount ? "an " : "a ") + KindName(kind);
+
     private void Run(XmlElement root, XMLType kind)
     {
         var elements = root.ChildNodes.OfType<XmlElement>().Where(e => e.Name == AdAttributes.ElementName).ToList();
-        lines.Add($"Root element <{root.Name}>, {elements.Count} \"{AdAttributes.ElementName}\" element{(elements.Count == 1 ? "" : "s")}, read as a {KindName(kind)} document.");
+        lines.Add($"Root element <{root.Name}>, {elements.Count} \"{AdAttributes.ElementName}\" element{(elements.Count == 1 ? "" : "s")}, read as {AKind(kind)} document.");
         foreach (var other in root.ChildNodes.OfType<XmlElement>().Where(e => e.Name != AdAttributes.ElementName).Select(e => e.Name).Distinct())
             lines.Add($"Ignored: <{other}> elements (only \"{AdAttributes.ElementName}\" children of the root are read).");
         if (elements.Count == 0)
@@ -78,7 +80,7 @@ public sealed class AdDocumentCheck
             }
             else if (!a.IsReadIn(kind))
             {
-                ignored.Add($"{attr.Name} = {Q(attr.Value)}: a {KindName(kind)} document does not read it");
+                ignored.Add($"{attr.Name} = {Q(attr.Value)}: {AKind(kind)} document does not read it");
             }
         }
 
@@ -135,7 +137,7 @@ public sealed class AdDocumentCheck
                     }
                     var text = has ? v : AdDocumentRules.DefaultOrder(kind, a.Order);
                     if (has) sets.Add($"{a.Name} = {Q(v)} -> network order {a.Order}");
-                    else defaulted.Add($"{a.Name}: network order {a.Order} = {Q(text)} (default of a {KindName(kind)} document)");
+                    else defaulted.Add($"{a.Name}: network order {a.Order} = {Q(text)} (default of {AKind(kind)} document)");
                     finalOrders[a.Order] = (text, !has);
                     orderNotes.AddRange(OrderNotes(a.Order, text));
                     break;
@@ -165,7 +167,7 @@ public sealed class AdDocumentCheck
         Section("Reads and sets:", sets);
         Section("Absent, so the default is stored:", defaulted);
         Section("Absent or not read, so the value stays as it was:", kept);
-        Section($"Ignored by a {KindName(kind)} document:", ignored);
+        Section($"Ignored by {AKind(kind)} document:", ignored);
         Section("Order keys:", orderNotes);
         Section("Promotion entries without a package (left out of the promotion lists):", noPackage);
     }
