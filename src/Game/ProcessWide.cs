@@ -12,5 +12,7 @@ public static class ProcessWide
         Flow.GlobalScripts.ResetForBoot();
         Ads.Adscaller.ResetForBoot();
         Ads.MainAdsManagerController.ResetForBoot();
+        AdConfig.AdIDs.ResetForBoot();
+        AdConfig.AdOrderHandler.ResetForBoot();
     }
 }

@@ -1,3 +1,0 @@
-using MetroStriker.Game;
-
-return Boot.Main(args);
