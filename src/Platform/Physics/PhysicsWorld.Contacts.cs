@@ -83,6 +83,25 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Jitter2 drops arbiters without an end event when a body changes motion type or
+    /// loses a shape; such touches end here.
+    /// </summary>
+    private void EndVanishedContacts()
+    {
+        foreach (var p in contactPairs)
+        {
+            if (p.Ended || p.Dropped) continue;
+            var arb = p.Arbiter!;
+            var rb1 = p.S1.RigidBody;
+            if (!arb.Handle.IsZero && rb1 != null && arb.Body1 == rb1 && rb1.Contacts.Contains(arb)) continue;
+            pairsByArbiter.Remove(arb);
+            p.Ended = true;
+            p.Arbiter = null;
+            endedPairs.Add(p);
+        }
+    }
+
     // ---- trigger overlaps -----------------------------------------------------------------
 
     /// <summary>Every trigger volume's overlaps at the end of the step, in key order.</summary>
@@ -142,6 +161,7 @@ public sealed partial class PhysicsWorld
         dispatching = true;
         try
         {
+            EndVanishedContacts();
             contactPairs.RemoveAll(isEnded);
             if (contactOrderDirty)
             {

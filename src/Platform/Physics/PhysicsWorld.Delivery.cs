@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
 
         var rb1 = p.S1.RigidBody;
         var rb2 = p.S2.RigidBody;
+        if (rb1 == null || rb2 == null) return;
         Vector3 normal = default, p0 = default, p1 = default, p2 = default, p3 = default;
         int count = 0;
         if (p.Arbiter != null && !p.Ended)
