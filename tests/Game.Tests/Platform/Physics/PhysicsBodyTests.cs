@@ -205,8 +205,10 @@ public class PhysicsBodyTests
         Assert.True(box.Transform.Position.Y < y);
     }
 
-    [Fact]
-    public void SameSceneBuiltTwice_GivesIdenticalPoses()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SameSceneBuiltTwice_GivesIdenticalPoses(bool multiThreaded)
     {
         Vector3[] Run()
         {
@@ -221,6 +223,7 @@ public class PhysicsBodyTests
                     boxes.Add(b);
                 }
             });
+            stage.World.MultiThreaded = multiThreaded;
             stage.Seconds(4f);
             return boxes.SelectMany(b => new[] { b.Transform.Position, Vector3.Transform(Vector3.UnitX, b.Transform.Rotation) }).ToArray();
         }

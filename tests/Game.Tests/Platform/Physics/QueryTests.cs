@@ -110,4 +110,34 @@ public class QueryTests
         box.GetComponent<BoxCollider>()!.Enabled = false;
         Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
     }
+
+    [Theory]
+    [InlineData("box", 4f, 4f)]                  // 1 m box scaled by 2: faces at ±1
+    [InlineData("sphere", 4.25f, 4.25f)]         // radius 0.5 scaled by 1.5
+    [InlineData("capsuleX", 3.5f, 4.5f)]         // height 3 along x: the cap's tip at x = 1.5
+    [InlineData("capsuleY", 4.5f, 3.5f)]         // height 3 along y
+    [InlineData("offset", 2f, float.NaN)]        // a 1 m box centred 2.5 m along x: a ray down through the origin misses
+    public void ColliderShapes_FollowTheirSettings_AxisAndTheObjectsScale(string kind, float fromSide, float fromAbove)
+    {
+        using var stage = new PhysicsStage(() =>
+        {
+            var o = new SceneObject("Thing");
+            switch (kind)
+            {
+                case "box": o.Transform.LocalScale = new Vector3(2); o.AddComponent<BoxCollider>(); break;
+                case "sphere": o.Transform.LocalScale = new Vector3(1.5f); o.AddComponent<SphereCollider>(); break;
+                case "capsuleX":
+                    var cx = o.AddComponent<CapsuleCollider>();
+                    cx.Height = 3; cx.Direction = CapsuleAxis.X;
+                    break;
+                case "capsuleY": o.AddComponent<CapsuleCollider>().Height = 3; break;
+                default: o.AddComponent<BoxCollider>().Center = new Vector3(2.5f, 0, 0); break;
+            }
+        });
+        Assert.True(Physics.Raycast(new Vector3(5, 0, 0), -Vector3.UnitX, out var hit));
+        Assert.Equal(fromSide, hit.Distance, 3);
+        bool down = Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out hit);
+        Assert.Equal(!float.IsNaN(fromAbove), down);
+        if (down) Assert.Equal(fromAbove, hit.Distance, 3);
+    }
 }
