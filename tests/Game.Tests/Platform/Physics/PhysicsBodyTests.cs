@@ -76,7 +76,8 @@ public class PhysicsBodyTests
             pusher.GetComponent<PhysicsBody>()!.IsKinematic = true;
             ball = PhysicsStage.DynamicBox("Ball", new Vector3(0, 0.5f, 0));
         });
-        stage.Seconds(0.5f);
+        stage.Seconds(3f);
+        Assert.True(ball.GetComponent<PhysicsBody>()!.IsSleeping, "the pushed box has gone to sleep");
         for (int i = 0; i < 100; i++)
         {
             pusher.Transform.Position += new Vector3(0.04f, 0, 0);   // 2 m/s
