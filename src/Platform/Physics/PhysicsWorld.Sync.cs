@@ -6,6 +6,12 @@ namespace MetroStriker.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Syncs now unless contact calls are being delivered (then the next step does).</summary>
+    internal void SyncIfIdle()
+    {
+        if (!dispatching && !world.IsDisposed) EnsureSynced();
+    }
+
     /// <summary>Brings the Jitter2 world in line with the registered bodies, colliders and joints.</summary>
     internal void EnsureSynced()
     {
@@ -75,7 +81,7 @@ public sealed partial class PhysicsWorld
         world.Remove(b.rb!);
         b.rb = null;
         b.lastVersion = -1;
-        b.pendingLinear = b.pendingAngular = default;
+        b.pendingLinear = b.pendingAngular = b.pendingAngularImpulse = default;
         b.hasPending = false;
     }
 

@@ -49,19 +49,21 @@ public class ContactAndTriggerTests
     public void ContactCalls_ComeInColliderOrder_AndReachTheBodyOfAChildCollider()
     {
         var log = new List<string>();
+        SceneObject car = null!, wheel = null!;
         using var stage = new PhysicsStage(() =>
         {
             PhysicsStage.Floor();
             for (int i = 0; i < 4; i++)
                 PhysicsStage.DynamicBox("B" + i, new Vector3(i * 2f, 0.6f, 0)).AddComponent<CallLog>().Lines = log;
-            var car = new SceneObject("Car");
+            car = new SceneObject("Car");
             car.Transform.Position = new Vector3(-4, 0.6f, 0);
             car.AddComponent<PhysicsBody>().Mass = 5;
             car.AddComponent<CallLog>().Lines = log;
-            var wheel = new SceneObject("Wheel", car);
+            wheel = new SceneObject("Wheel", car);
             wheel.AddComponent<SphereCollider>().Radius = 0.5f;
             wheel.AddComponent<CallLog>().Lines = log;
         });
+        Assert.Same(car.GetComponent<PhysicsBody>(), wheel.GetComponent<SphereCollider>()!.AttachedBody);
         stage.Steps(10);
         var begins = Calls(log, "B").Where(l => l.Contains(":begin:")).ToList();
         Assert.Equal(new[] { "B0:begin:Floor", "B1:begin:Floor", "B2:begin:Floor", "B3:begin:Floor" }, begins);
