@@ -39,7 +39,7 @@ public static class PhysicsBench
 
     // ---- platform ------------------------------------------------------------------------
 
-    private static (double[] Times, long Bytes) RunPlatform()
+    private static (double[] Times, long[] Bytes) RunPlatform()
     {
         var dir = Path.Combine(Path.GetTempPath(), "ms-bench-" + Guid.NewGuid().ToString("N"));
         var engine = new Engine(new EngineOptions { DataDir = dir });
@@ -75,26 +75,25 @@ public static class PhysicsBench
         engine.Frame(0f);   // first-frame calls; no step
 
         var times = new double[Steps];
+        var bytes = new long[Steps];
         var sw = new Stopwatch();
-        long bytes = 0;
         for (int s = 0; s < Steps; s++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             engine.Frame(Clock.FixedStep);
             times[s] = sw.Elapsed.TotalMilliseconds;
-            if (s >= 10) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes[s] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
+        engine.GetSystem<PhysicsWorld>().Dispose();
         engine.Release();
         try { Directory.Delete(dir, true); } catch (IOException) { }
-        return (times, bytes / (Steps - 10));
+        return (times, bytes);
     }
 
     // ---- raw Jitter2 with the same bodies and settings -----------------------------------
 
-    private static long rawBytes;
-
-    private static double[] RunRaw()
+    private static (double[] Times, long[] Bytes) RunRaw()
     {
         var world = new World { SolveMode = SolveMode.Deterministic, Gravity = new JVector(0, -9.81f, 0) };
         RigidBody Static(Vector3 pos, Vector3 size)
@@ -122,19 +121,18 @@ public static class PhysicsBench
         for (int i = 0; i < 50; i++) Dynamic(new CapsuleShape(0.3f, 1.2f), CapsulePosition(i), Quaternion.Identity, CapsuleMass);
 
         var times = new double[Steps];
+        var bytes = new long[Steps];
         var sw = new Stopwatch();
-        long bytes = 0;
         for (int s = 0; s < Steps; s++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             world.Step(0.02f, false);
             times[s] = sw.Elapsed.TotalMilliseconds;
-            if (s >= 10) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes[s] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        rawBytes = bytes / (Steps - 10);
         world.Dispose();
-        return times;
+        return (times, bytes);
     }
 
     private static double Median(IEnumerable<double> xs)
@@ -150,25 +148,29 @@ public static class PhysicsBench
         RunRaw();
         double pFall = double.MaxValue, rFall = double.MaxValue, pAll = double.MaxValue, rAll = double.MaxValue;
         double pMean = double.MaxValue, rMean = double.MaxValue;
-        long bytes = long.MaxValue;
+        double pBytes = 0, rBytes = 0, pSettled = 0, rSettled = 0;
         for (int r = 0; r < Rounds; r++)
         {
-            var (p, b) = RunPlatform();
-            var raw = RunRaw();
+            var (p, pb) = RunPlatform();
+            var (raw, rb) = RunRaw();
             pFall = Math.Min(pFall, Median(p.Take(FallSteps)));
             rFall = Math.Min(rFall, Median(raw.Take(FallSteps)));
             pAll = Math.Min(pAll, Median(p));
             rAll = Math.Min(rAll, Median(raw));
             pMean = Math.Min(pMean, p.Average());
             rMean = Math.Min(rMean, raw.Average());
-            bytes = Math.Min(bytes, b);
+            pBytes = pb.Skip(10).Average();
+            rBytes = rb.Skip(10).Average();
+            pSettled = pb.Skip(Steps - 100).Average();
+            rSettled = rb.Skip(Steps - 100).Average();
         }
 
         Console.WriteLine("physics: 300 dynamic boxes + 50 capsules on 200 static blocks, 0.02 s steps, one thread");
         Console.WriteLine($"  steps 1-{FallSteps} (falling), median ms/step: platform {pFall:F3}  raw Jitter2 {rFall:F3}  ratio {pFall / rFall:F2}");
         Console.WriteLine($"  steps 1-{Steps} (fall and settle), median ms/step: platform {pAll:F3}  raw Jitter2 {rAll:F3}  ratio {pAll / rAll:F2}");
         Console.WriteLine($"  steps 1-{Steps}, mean ms/step: platform {pMean:F3}  raw Jitter2 {rMean:F3}  ratio {pMean / rMean:F2}");
-        Console.WriteLine($"  allocation per step after the first 10: platform frame {bytes} bytes  raw Jitter2 step {rawBytes} bytes");
+        Console.WriteLine($"  allocation per step, steps 11-{Steps}: platform frame {pBytes:F0} B  raw Jitter2 step {rBytes:F0} B");
+        Console.WriteLine($"  allocation per step, last 100 steps: platform frame {pSettled:F0} B  raw Jitter2 step {rSettled:F0} B");
         Console.WriteLine($"platform physics step (falling) {pFall:F3} ms   budget < 2 ms   {(pFall < 2 ? "ok" : "OVER")}");
         Console.WriteLine($"platform over raw Jitter2 (falling) {pFall / rFall:F2}x   budget <= 1.25x   {(pFall / rFall <= 1.25 ? "ok" : "OVER")}");
     }

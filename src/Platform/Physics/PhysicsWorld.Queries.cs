@@ -19,13 +19,13 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> overlapHits = new();
     private Vector3 allOrigin, allDirection;
 
-    private static readonly IComparer<RayHit> byDistance = Comparer<RayHit>.Create(static (a, b) =>
+    private static readonly Comparison<RayHit> byDistance = static (a, b) =>
     {
         int c = a.Distance.CompareTo(b.Distance);
         return c != 0 ? c : a.Collider.id.CompareTo(b.Collider.id);
-    });
+    };
 
-    private static readonly IComparer<Collider> byId = Comparer<Collider>.Create(static (a, b) => a.id.CompareTo(b.id));
+    private static readonly Comparison<Collider> byId = static (a, b) => a.id.CompareTo(b.id);
 
     private void InitQueries()
     {
