@@ -92,14 +92,21 @@ public sealed partial class PhysicsWorld
         foreach (var p in contactPairs)
         {
             if (p.Ended || p.Dropped) continue;
+            if (ArbiterHolds(p)) continue;
             var arb = p.Arbiter!;
-            var rb1 = p.S1.RigidBody;
-            if (!arb.Handle.IsZero && rb1 != null && arb.Body1 == rb1 && rb1.Contacts.Contains(arb)) continue;
             pairsByArbiter.Remove(arb);
             p.Ended = true;
             p.Arbiter = null;
             endedPairs.Add(p);
         }
+    }
+
+    /// <summary>The pair's arbiter is still the live one between its two bodies.</summary>
+    private static bool ArbiterHolds(ContactPair p)
+    {
+        var arb = p.Arbiter;
+        var rb1 = p.S1.RigidBody;
+        return arb != null && !arb.Handle.IsZero && rb1 != null && arb.Body1 == rb1 && rb1.Contacts.Contains(arb);
     }
 
     // ---- trigger overlaps -----------------------------------------------------------------

@@ -18,9 +18,9 @@ public sealed partial class PhysicsWorld
         if (rb1 == null || rb2 == null) return;
         Vector3 normal = default, p0 = default, p1 = default, p2 = default, p3 = default;
         int count = 0;
-        if (p.Arbiter != null && !p.Ended)
+        if (!p.Ended && ArbiterHolds(p))
         {
-            ref var data = ref p.Arbiter.Handle.Data;
+            ref var data = ref p.Arbiter!.Handle.Data;
             uint mask = data.UsageMask;
             var b1 = rb1.Position.ToNumerics();
             var b2 = rb2.Position.ToNumerics();

@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld
 
         foreach (var c in staticColliders)
             if (c.Transform.Version != c.lastVersion) FollowStatic(c);
+        EnsureSynced();   // rebuilds rescaled static shapes
 
         world.Step(dt, MultiThreaded);
         StepCount++;

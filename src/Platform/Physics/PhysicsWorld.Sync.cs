@@ -167,14 +167,15 @@ public sealed partial class PhysicsWorld
         c.attached = null;
     }
 
-    /// <summary>A static collider's transform moved: move its body, or rebuild the shape when its scale changed.</summary>
+    /// <summary>A static collider's transform moved: move its body; a changed scale rebuilds the shape at the next sync.</summary>
     private void FollowStatic(Collider c)
     {
         var t = c.Transform;
         if (t.LossyScale != c.lastScale)
         {
-            Detach(c);
-            Attach(c, null);
+            c.shapeDirty = true;
+            collidersDirty = true;
+            c.lastVersion = t.Version;
             return;
         }
         var rb = c.staticBody!;
