@@ -260,4 +260,34 @@ public class ContactAndTriggerTests
             log.Where(l => !l.Contains(":stay:")));
         Assert.InRange(stage.Engine.FindByName("Crate")!.Transform.Position.X, 2.99f, 3.01f);   // not pushed
     }
+
+    [Fact]
+    public void ResizingAColliderKeepsItsTouch_DisablingItLeavesSilently_ReenablingBeginsAgain()
+    {
+        var log = new List<string>();
+        SceneObject box = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            box = PhysicsStage.DynamicBox("Box", new Vector3(0, 0.5f, 0));
+            box.AddComponent<CallLog>().Lines = log;
+        });
+        stage.Seconds(0.5f);
+        Assert.Single(Calls(log, "Box:begin"));
+
+        var collider = box.GetComponent<BoxCollider>()!;
+        collider.Size = new Vector3(1.2f, 1, 1.2f);      // as a crouching capsule changes, still on the ground
+        log.Clear();
+        stage.Steps(10);
+        Assert.Empty(Calls(log, "Box:begin"));
+        Assert.Empty(Calls(log, "Box:end"));
+        Assert.Equal(10, Calls(log, "Box:stay").Count);
+
+        collider.Enabled = false;
+        stage.Steps(3);
+        collider.Enabled = true;
+        stage.Steps(10);
+        Assert.Empty(Calls(log, "Box:end"));
+        Assert.Single(Calls(log, "Box:begin"));
+    }
 }
