@@ -80,6 +80,7 @@ public static partial class MenuScene
         menu.PlaySound = MenuSounds.Panel;
         menu.Earning = parts.Cash.ToArray();
         parts.Panels[Home].SetActive(true);
+        holder.AddComponent<DeveloperStartPanel>().Menu = menu;
         holder.SetActive(true);
     }
 

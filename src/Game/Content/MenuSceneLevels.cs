@@ -51,10 +51,10 @@ public static partial class MenuScene
             var shade = UiKit.Panel(o, "LockShade", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 200), new Color(0, 0, 0, 0.45f), 0.35f);
             shade.CatchesPointer = false;
             shade.Object.Name = "ImgLockofLevel";
-            var lockIcon = UiKit.Rect(shade.Object, "Padlock", new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(80, 80)).AddComponent<UiImage>();
+            var lockIcon = UiKit.Rect(shade.Object, "Padlock", new Vector2(0.5f, 0f), new Vector2(-62, 12), new Vector2(38, 38)).AddComponent<UiImage>();
             lockIcon.Texture = MenuArt.Padlock;
             lockIcon.CatchesPointer = false;
-            UiKit.Text(o, "LockedImgDTxt", "LOCKED", new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(200, 36), 26,
+            UiKit.Text(o, "LockedImgDTxt", "LOCKED", new Vector2(0.5f, 0f), new Vector2(18, 12), new Vector2(130, 36), 26,
                 color: Color.Rgb(255, 120, 100));
             entries[i] = o;
         }
@@ -90,19 +90,19 @@ public static partial class MenuScene
 
         var weapons = new (string Name, Texture Icon, string Title, string Line)[]
         {
-            ("WeaponHammer", MenuArt.Hammer, "HAMMER", "Throw it at enemies; it flies back to your hand."),
+            ("WeaponHammer", MenuArt.Hammer, "HAMMER", "Throw it; it flies back to your hand."),
             ("WeaponRings", MenuArt.Rings, "RINGS", "Hurl a ring from each hand at once."),
             ("WeaponMelee", MenuArt.Fist, "MELEE", "Punch and kick combos up close."),
             ("WeaponHook", MenuArt.Hook, "ROPE HOOK", "Pull yourself across the street."),
         };
         for (int i = 0; i < weapons.Length; i++)
         {
-            var row = UiKit.Panel(panel, weapons[i].Name, new Vector2(0.5f, 0.5f), new Vector2(150, 76 - i * 82), new Vector2(600, 72),
+            var row = UiKit.Panel(panel, weapons[i].Name, new Vector2(0.5f, 0.5f), new Vector2(150, 76 - i * 82), new Vector2(640, 72),
                 new Color(1, 1, 1, 0.07f), 0.3f).Object;
             var icon = UiKit.Rect(row, "Icon", new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(60, 60)).AddComponent<UiImage>();
             icon.Texture = weapons[i].Icon;
             UiKit.Text(row, "Name", weapons[i].Title, new Vector2(0f, 1f), new Vector2(86, -6), new Vector2(500, 30), 26, TextAlign.Left, UiKit.Accent);
-            UiKit.Text(row, "Line", weapons[i].Line, new Vector2(0f, 0f), new Vector2(86, 6), new Vector2(500, 28), 20, TextAlign.Left);
+            UiKit.Text(row, "Line", weapons[i].Line, new Vector2(0f, 0f), new Vector2(86, 6), new Vector2(540, 28), 20, TextAlign.Left);
         }
 
         var select = p.Panels[Levels].GetComponent<MissionOneSelection>()!;

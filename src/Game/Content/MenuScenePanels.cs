@@ -42,11 +42,11 @@ public static partial class MenuScene
     private static void BuildVideo(Parts p)
     {
         var panel = p.Panels[Video];
-        var box = Box(panel, "FREE CASH", new Vector2(700, 420));
+        var box = Box(panel, "FREE CASH", new Vector2(780, 420));
         CashBadge(p, panel);
         var coin = UiKit.Rect(box, "Coin", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(110, 110)).AddComponent<UiImage>();
         coin.Texture = MenuArt.Coin;
-        UiKit.Text(box, "Offer", "Watch a short video and earn 100 cash.", new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(640, 40), 28);
+        UiKit.Text(box, "Offer", "Watch a short video and earn 100 cash.", new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(720, 40), 26);
         UiKit.Button(box, "WatchVideoButton", "WATCH VIDEO", new Vector2(0.5f, 0f), new Vector2(110, 30), new Vector2(300, 76), Color.Rgb(46, 170, 80), 32)
             .Bind(p.Menu, nameof(MainScene.OnClickWatchVideo));
         BackButton(box, p.Menu, p.Panels[Home]);
@@ -54,7 +54,7 @@ public static partial class MenuScene
 
     private static void BuildHowTo(Parts p)
     {
-        var box = Box(p.Panels[HowTo], "HOW TO PLAY", new Vector2(900, 560));
+        var box = Box(p.Panels[HowTo], "HOW TO PLAY", new Vector2(1040, 560));
         var lines = new (string Action, string Keys)[]
         {
             ("Move", "W A S D or the arrow keys, or the on-screen stick"),
@@ -68,21 +68,21 @@ public static partial class MenuScene
         for (int i = 0; i < lines.Length; i++)
         {
             UiKit.Text(box, "Action" + i, lines[i].Action, new Vector2(0f, 1f), new Vector2(50, -100 - i * 52), new Vector2(250, 40), 26, TextAlign.Left, UiKit.Accent);
-            UiKit.Text(box, "Keys" + i, lines[i].Keys, new Vector2(0f, 1f), new Vector2(300, -100 - i * 52), new Vector2(560, 40), 24, TextAlign.Left);
+            UiKit.Text(box, "Keys" + i, lines[i].Keys, new Vector2(0f, 1f), new Vector2(300, -100 - i * 52), new Vector2(700, 40), 22, TextAlign.Left);
         }
         BackButton(box, p.Menu, p.Panels[Home]);
     }
 
     private static void BuildStory(Parts p)
     {
-        var box = Box(p.Panels[Story], "THE STORY", new Vector2(900, 520));
+        var box = Box(p.Panels[Story], "THE STORY", new Vector2(1000, 520));
         UiKit.Text(box, "Text",
             "Aliens have landed downtown, gangs rule the docks\n" +
             "and the dead walk the old town at night.\n\n" +
             "Armed with a hammer that always returns, two rings\n" +
             "and a rope hook, one hero crosses the city district\n" +
             "by district. Clear each one of its enemies to open the next.",
-            new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(840, 300), 27);
+            new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(940, 300), 25);
         BackButton(box, p.Menu, p.Panels[Home]);
     }
 

@@ -61,9 +61,9 @@ public static class SplashScene
         var root = UiKit.Layer(canvas, ConsentObject);
         var bg = root.AddComponent<UiImage>();
         bg.Texture = SplashArt.GameImage;
-        bg.Color = Color.Rgb(90, 90, 110);
+        bg.Color = Color.Rgb(60, 60, 76);
 
-        var box = UiKit.Panel(root, "ConsentPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 560), rounded: 0.08f).Object;
+        var box = UiKit.Panel(root, "ConsentPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 560), rounded: 0.08f).Object;
         var boxImg = box.GetComponent<UiImage>()!;
         boxImg.OutlineWidth = 3;
         boxImg.OutlineColor = UiKit.Accent.WithAlpha(0.8f);
@@ -73,13 +73,13 @@ public static class SplashScene
             "Our advertising partners may use an identifier of this device\n" +
             "to choose the adverts you see and to count how they perform.\n" +
             "Your progress stays on this device.",
-            new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(800, 170), 26);
+            new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(940, 170), 24);
         UiKit.Text(box, "AgreeNote", "Tap AGREE to accept and start the game.",
             new Vector2(0.5f, 1f), new Vector2(0, -290), new Vector2(800, 36), 26, color: Color.Rgb(200, 210, 230));
 
         string url = Engine.Current.Settings.Get("ConsentPrivacyUrl");
         UiKit.Text(box, "PrivacyAddress", "Privacy policy: " + url,
-            new Vector2(0.5f, 1f), new Vector2(0, -334), new Vector2(800, 32), 22, color: Color.Rgb(150, 200, 255));
+            new Vector2(0.5f, 1f), new Vector2(0, -334), new Vector2(940, 32), 22, color: Color.Rgb(150, 200, 255));
 
         var privacy = UiKit.Button(box, PrivacyButton, "PRIVACY POLICY", new Vector2(0.5f, 0f), new Vector2(-200, 60),
             new Vector2(340, 84), UiKit.ButtonAlt, 30);

@@ -217,4 +217,24 @@ public class MainMenuSceneTests
         h.Tap("QuickYes");
         Assert.True(h.Engine.QuitRequested);
     }
+
+    [Fact]
+    public void DeveloperSetting_OpensTheNamedPanelAfterTheHome_AndAnUnknownNameIsLogged()
+    {
+        using (var h = new MenuHarness(new Dictionary<string, string> { ["MenuStartPanel"] = "LevelSelectionPanel" }, ("Tank1", 4)))
+        {
+            h.Load(BuildList.Menu);
+            h.Host.Step();
+            Assert.True(h.Shown("LevelSelectionPanel"));
+            Assert.False(h.Shown("HomePanel"));
+            Assert.True(h.Button(MenuScene.LevelButtonName(3)).Interactable);
+        }
+        using (var h = new MenuHarness(new Dictionary<string, string> { ["MenuStartPanel"] = "Nowhere" }))
+        {
+            h.Load(BuildList.Menu);
+            h.Host.Step();
+            Assert.True(h.Shown("HomePanel"));
+            Assert.True(h.Host.LogContains("MenuStartPanel: no panel named 'Nowhere'"));
+        }
+    }
 }

@@ -14,9 +14,14 @@ public sealed class MenuHarness : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "ms-menu-" + Guid.NewGuid().ToString("N"));
 
-    public MenuHarness(params (string Key, int Value)[] prefs)
+    public MenuHarness(params (string Key, int Value)[] prefs) : this(null, prefs) { }
+
+    /// <summary>With deployment settings overridden as on the command line.</summary>
+    public MenuHarness(IReadOnlyDictionary<string, string>? settings, params (string Key, int Value)[] prefs)
     {
-        Engine = Boot.CreateEngine(new EngineOptions { DataDir = dataDir });
+        var options = new EngineOptions { DataDir = dataDir };
+        if (settings != null) foreach (var (k, v) in settings) options.SettingOverrides[k] = v;
+        Engine = Boot.CreateEngine(options);
         Engine.RethrowExceptions = true;
         foreach (var (k, v) in prefs) Engine.Prefs.WriteInt(k, v);
         Host = new HeadlessHost(Engine);
