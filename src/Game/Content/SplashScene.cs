@@ -1,6 +1,7 @@
 using System.Numerics;
 using MetroStriker.Game.Content.Art;
 using MetroStriker.Game.Flow;
+using MetroStriker.Platform.Animation;
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Rendering;
 using MetroStriker.Platform.UI;
@@ -33,7 +34,7 @@ public static class SplashScene
         var img = image.AddComponent<UiImage>();
         img.Texture = SplashArt.CompanyImage;
         img.Color = Color.White.WithAlpha(0);
-        image.AddComponent<ImageFadeAnimator>();
+        image.AddComponent<Animator>().Controller = FadeController();
         image.SetActive(false);
 
         var adLoader = AdLoaderStrip(canvas);
@@ -52,6 +53,26 @@ public static class SplashScene
         consent.Agree.Bind(c, nameof(StartImagecontroller.On_AgreeButton));
         consent.Privacy.Bind(c, nameof(StartImagecontroller.On_PrivacyButton));
         holder.SetActive(true);
+    }
+
+    /// <summary>
+    /// The image's fades over the black screen: "fadeout" fades the black away (the picture
+    /// appears), "fadein" fades back to black. Each takes a second and holds its end.
+    /// </summary>
+    public static AnimatorController FadeController()
+    {
+        Func<SceneObject, Action<float>?> alpha = o => o.GetComponent<UiImage>() is { } img
+            ? v => img.Color = img.Color.WithAlpha(v)
+            : null;
+        var c = new AnimatorController("StartImage");
+        c.AddTrigger("fadeout");
+        c.AddTrigger("fadein");
+        c.AddState("Black");
+        var show = c.AddState("FadeOut", new AnimationClip("FadeOut", 1f, loop: false).Property("alpha", alpha, t => t));
+        var hide = c.AddState("FadeIn", new AnimationClip("FadeIn", 1f, loop: false).Property("alpha", alpha, t => 1f - t));
+        c.FromAnyState(show, 0f).When("fadeout");
+        c.FromAnyState(hide, 0f).When("fadein");
+        return c;
     }
 
     private sealed record Consent(SceneObject Object, UiButton Agree, UiButton Privacy);

@@ -1,3 +1,4 @@
+using MetroStriker.Platform.Animation;
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Device;
 using MetroStriker.Platform.Rendering;
@@ -92,5 +93,5 @@ public sealed class StartImagecontroller : Component
         Object.Engine!.Scenes.Load(1);
     }
 
-    private void Fire(string trigger) => startimage?.GetComponent<ImageFadeAnimator>()?.SetTrigger(trigger);
+    private void Fire(string trigger) => startimage?.GetComponent<Animator>()?.SetTrigger(trigger);
 }

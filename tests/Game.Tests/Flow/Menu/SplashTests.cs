@@ -1,6 +1,7 @@
 using MetroStriker.Game.Content;
 using MetroStriker.Game.Content.Art;
 using MetroStriker.Game.Flow;
+using MetroStriker.Platform.Animation;
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.UI;
 
@@ -11,7 +12,8 @@ public class SplashTests
 {
     private const string Consent = "GDPRConsentAd";
 
-    private static ImageFadeAnimator Fade(MenuHarness h) => h.Comp<ImageFadeAnimator>(SplashScene.ImageObject);
+    private static string State(MenuHarness h) => h.Comp<Animator>(SplashScene.ImageObject).GetCurrentStateInfo().Name;
+    private static float Alpha(MenuHarness h) => h.Comp<UiImage>(SplashScene.ImageObject).Color.A;
 
     [Fact]
     public void FirstRun_WaitsForAgree_ThenRunsTheImagesAndLoadsTheMenu20sLater()
@@ -31,19 +33,25 @@ public class SplashTests
         Assert.False(h.Shown(SplashScene.ConsentObject));
         Assert.True(h.Shown(SplashScene.ImageObject));
         Assert.True(h.Shown(SplashScene.AdLoaderObject));
-        Assert.Equal(new[] { "fadeout" }, Fade(h).Fired);
         var image = h.Comp<UiImage>(SplashScene.ImageObject);
         Assert.Same(SplashArt.CompanyImage, image.Texture);
+        h.Run(1.2);
+        Assert.Equal("FadeOut", State(h));
+        Assert.Equal(1f, Alpha(h));
 
         // The tap's release frame already moved the clock on; measure from the agreeing frame.
         h.Run(5.9 - (h.Now - agreed));
-        Assert.Equal(new[] { "fadeout" }, Fade(h).Fired);
+        Assert.Equal("FadeOut", State(h));
         h.Run(0.2);
-        Assert.Equal(new[] { "fadeout", "fadein" }, Fade(h).Fired);
+        Assert.Equal("FadeIn", State(h));
+        h.Run(1.2);
+        Assert.Equal(0f, Alpha(h));
         Assert.Same(SplashArt.CompanyImage, image.Texture);
-        h.Run(4);
-        Assert.Equal(new[] { "fadeout", "fadein", "fadeout" }, Fade(h).Fired);
+        h.Run(10.05 - (h.Now - agreed));
+        Assert.Equal("FadeOut", State(h));
         Assert.Same(SplashArt.GameImage, image.Texture);
+        h.Run(1.2);
+        Assert.Equal(1f, Alpha(h));
 
         double? left = h.RunUntilScene(BuildList.Menu);
         Assert.NotNull(left);
@@ -59,12 +67,11 @@ public class SplashTests
         Assert.False(h.Shown(SplashScene.ConsentObject));
         Assert.True(h.Shown(SplashScene.ImageObject));
         Assert.True(h.Shown(SplashScene.AdLoaderObject));
-        Assert.Equal(new[] { "fadeout" }, Fade(h).Fired);
 
         h.Run(4.9);
-        Assert.Single(Fade(h).Fired);
+        Assert.Equal("FadeOut", State(h));
         h.Run(0.2);
-        Assert.Equal("fadein", Fade(h).Fired[^1]);
+        Assert.Equal("FadeIn", State(h));
 
         Assert.NotNull(h.RunUntilScene(BuildList.Menu));
         Assert.InRange(h.Now - opened, 18.95, 19.05);
@@ -111,11 +118,16 @@ public class SplashTests
         h.Load(BuildList.Splash);
         var c = h.Comp<StartImagecontroller>(SplashScene.ControllerObject);
         c.On_AgreeButton();
+        double agreed = h.Now;
         h.Run(3);
         c.On_AgreeButton();
-        h.Run(10);
-        Assert.Equal(new[] { "fadeout", "fadein", "fadeout" }, Fade(h).Fired);
+        h.Run(6.5 - (h.Now - agreed));
+        Assert.Equal("FadeIn", State(h));
+        h.Run(3);
+        Assert.Equal("FadeIn", State(h));
+        Assert.Equal(0f, Alpha(h));
         Assert.NotNull(h.RunUntilScene(BuildList.Menu));
+        Assert.InRange(h.Now - agreed, 19.95, 20.05);
     }
 
     [Fact]
@@ -150,5 +162,19 @@ public class SplashTests
         Assert.Null(SceneObject.FindWithTag("Player")?.GetComponent<StartImagecontroller>());
         c.On_NativeBanRun();
         Assert.DoesNotContain(h.Engine.AllObjects(), o => o.Name == SplashScene.NativeBanObject);
+    }
+
+    [Fact]
+    public void LastStep_FadesToBlack_AndLoadsBuildIndexOne()
+    {
+        using var h = new MenuHarness((Consent, 1));
+        h.Load(BuildList.Splash);
+        h.Run(2);
+        var c = h.Comp<StartImagecontroller>(SplashScene.ControllerObject);
+        c.gameimagefadein();
+        Assert.True(h.Comp<Animator>(SplashScene.ImageObject).GetBool("fadein"));
+        Assert.True(h.Engine.Scenes.HasPending);
+        h.Host.Step();
+        Assert.Equal(h.Engine.Scenes.NameAt(1), h.Scene);
     }
 }
