@@ -15,6 +15,8 @@ internal sealed class GpuMesh
     public required float Radius { get; init; }
     /// <summary>Custom meshes are drawn without back-face culling (their winding is the author's).</summary>
     public required bool TwoSided { get; init; }
+    /// <summary>A coarser copy for far views (round primitives), or null.</summary>
+    public RMesh[]? Far { get; init; }
 }
 
 /// <summary>
@@ -37,7 +39,12 @@ internal sealed unsafe class GpuResources
         var parts = data.Split();
         var uploaded = new RMesh[parts.Count];
         for (int i = 0; i < parts.Count; i++) uploaded[i] = Upload(parts[i]);
-        g = new GpuMesh { Parts = uploaded, Radius = MathF.Max(0.01f, data.Radius()), TwoSided = mesh.Kind == Rendering.MeshKind.Custom };
+        var far = MeshData.FarVersion(mesh);
+        g = new GpuMesh
+        {
+            Parts = uploaded, Radius = MathF.Max(0.01f, data.Radius()), TwoSided = mesh.Kind == Rendering.MeshKind.Custom,
+            Far = far != null ? new[] { Upload(far) } : null,
+        };
         meshes[mesh.Id] = g;
         return g;
     }
@@ -119,7 +126,11 @@ internal sealed unsafe class GpuResources
     /// <summary>Frees the GPU copies (before the window closes). Materials share the lit shader, so only their maps go.</summary>
     public void Unload()
     {
-        foreach (var g in meshes.Values) foreach (var p in g.Parts) Raylib.UnloadMesh(p);
+        foreach (var g in meshes.Values)
+        {
+            foreach (var p in g.Parts) Raylib.UnloadMesh(p);
+            foreach (var p in g.Far ?? Array.Empty<RMesh>()) Raylib.UnloadMesh(p);
+        }
         foreach (var (tex, _) in textures.Values) Raylib.UnloadTexture(tex);
         foreach (var m in materials.Values) Raylib.MemFree(m.Maps);
         meshes.Clear(); textures.Clear(); materials.Clear();

@@ -95,4 +95,14 @@ public sealed class MeshData
         MeshKind.Cone => MeshGenerator.Cone(),
         _ => new MeshData(mesh.Vertices, mesh.Normals, mesh.UVs, mesh.Indices, mesh.VertexColors),
     };
+
+    /// <summary>A coarser version of a round primitive for far away, or null where there is none (boxes, planes, custom meshes).</summary>
+    public static MeshData? FarVersion(Mesh mesh) => mesh.Kind switch
+    {
+        MeshKind.Sphere => MeshGenerator.Sphere(5, 8),
+        MeshKind.Capsule => MeshGenerator.Capsule(2, 8),
+        MeshKind.Cylinder => MeshGenerator.Cylinder(8),
+        MeshKind.Cone => MeshGenerator.Cone(8),
+        _ => null,
+    };
 }

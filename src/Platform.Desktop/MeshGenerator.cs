@@ -10,7 +10,7 @@ namespace MetroStriker.Platform.Desktop;
 /// </summary>
 public static class MeshGenerator
 {
-    public const int Segments = 24;
+    public const int Segments = 16;
 
     public static MeshData Box()
     {
@@ -31,7 +31,7 @@ public static class MeshGenerator
         return b.ToData();
     }
 
-    public static MeshData Sphere(int rings = 16)
+    public static MeshData Sphere(int rings = 10, int segments = Segments)
     {
         var profile = new List<ProfilePoint>();
         for (int i = 0; i <= rings; i++)
@@ -39,10 +39,10 @@ public static class MeshGenerator
             float phi = MathF.PI * i / rings;
             profile.Add(new ProfilePoint(0.5f * MathF.Sin(phi), 0.5f * MathF.Cos(phi), MathF.Sin(phi), MathF.Cos(phi), i / (float)rings));
         }
-        return Lathe(profile);
+        return Lathe(profile, segments);
     }
 
-    public static MeshData Capsule(int ringsPerCap = 8)
+    public static MeshData Capsule(int ringsPerCap = 5, int segments = Segments)
     {
         var profile = new List<ProfilePoint>();
         const float r = 0.5f, half = 0.5f;
@@ -57,10 +57,10 @@ public static class MeshGenerator
             profile.Add(new ProfilePoint(r * MathF.Sin(phi), -half + r * MathF.Cos(phi), MathF.Sin(phi), MathF.Cos(phi), 0));
         }
         for (int i = 0; i < profile.Count; i++) profile[i] = profile[i] with { V = (1f - profile[i].Y) / 2f };
-        return Lathe(profile);
+        return Lathe(profile, segments);
     }
 
-    public static MeshData Cylinder()
+    public static MeshData Cylinder(int segments = Segments)
     {
         const float r = 0.5f, h = 0.5f;
         return Lathe(new List<ProfilePoint>
@@ -68,10 +68,10 @@ public static class MeshGenerator
             new(0, h, 0, 1, 0), new(r, h, 0, 1, 0.5f),
             new(r, h, 1, 0, 0), new(r, -h, 1, 0, 1),
             new(r, -h, 0, -1, 0.5f), new(0, -h, 0, -1, 1),
-        });
+        }, segments);
     }
 
-    public static MeshData Cone()
+    public static MeshData Cone(int segments = Segments)
     {
         const float r = 0.5f, h = 0.5f;
         var slant = Vector2.Normalize(new Vector2(1f, r / (2 * h)));
@@ -79,14 +79,14 @@ public static class MeshGenerator
         {
             new(0, h, slant.X, slant.Y, 0), new(r, -h, slant.X, slant.Y, 1),
             new(r, -h, 0, -1, 0.5f), new(0, -h, 0, -1, 1),
-        });
+        }, segments);
     }
 
     /// <summary>A point of a surface of revolution's outline: radius, height, outline normal (radial, up), texture v.</summary>
     private readonly record struct ProfilePoint(float R, float Y, float NR, float NY, float V);
 
     /// <summary>Turns an outline, listed from top to bottom, about the y axis.</summary>
-    private static MeshData Lathe(List<ProfilePoint> profile, int segments = Segments)
+    private static MeshData Lathe(List<ProfilePoint> profile, int segments)
     {
         var b = new Builder();
         int cols = segments + 1;

@@ -23,6 +23,9 @@ internal sealed partial class SceneRenderer
         public readonly List<MeshView> Views = new();
         public Matrix4x4[] Matrices = new Matrix4x4[16];
         public int Count;
+        /// <summary>Views far enough for the coarse mesh.</summary>
+        public Matrix4x4[] FarMatrices = new Matrix4x4[16];
+        public int FarCount;
     }
 
     private readonly Engine engine;
@@ -32,6 +35,8 @@ internal sealed partial class SceneRenderer
     private readonly Dictionary<(int Mesh, int Material), Batch> batchByKey = new();
     private readonly List<Batch> batches = new();
     private int builtVersion = -1;
+    /// <summary>Round shapes farther than this many times their radius are drawn with the coarse mesh.</summary>
+    private const float FarSizes = 30f;
     private readonly Vector3[] pointPos = new Vector3[LitShader.MaxPointLights];
     private readonly Vector3[] pointColor = new Vector3[LitShader.MaxPointLights];
     private readonly float[] pointRange = new float[LitShader.MaxPointLights];
@@ -190,9 +195,12 @@ internal sealed partial class SceneRenderer
         float secX = MathF.Sqrt(1 + tanX * tanX), secY = MathF.Sqrt(1 + tanHalfY * tanHalfY);
         foreach (var b in batches)
         {
-            float radius = gpu.Mesh(b.Mesh).Radius;
+            var mesh = gpu.Mesh(b.Mesh);
+            float radius = mesh.Radius;
+            bool lod = mesh.Far != null;
             if (b.Matrices.Length < b.Views.Count) b.Matrices = new Matrix4x4[Math.Max(b.Views.Count, b.Matrices.Length * 2)];
-            int count = 0;
+            if (lod && b.FarMatrices.Length < b.Views.Count) b.FarMatrices = new Matrix4x4[Math.Max(b.Views.Count, b.FarMatrices.Length * 2)];
+            int count = 0, farCount = 0;
             foreach (var v in b.Views)
             {
                 if (v.Mesh != b.Mesh || v.Material != b.Material) return false;
@@ -209,9 +217,11 @@ internal sealed partial class SceneRenderer
                 if (z < -r || z - r > far) continue;
                 if (MathF.Abs(Vector3.Dot(d, camRight)) > z * tanX + r * secX) continue;
                 if (MathF.Abs(Vector3.Dot(d, camUp)) > z * tanHalfY + r * secY) continue;
-                b.Matrices[count++] = ToGl(m);
+                if (lod && z > r * FarSizes) b.FarMatrices[farCount++] = ToGl(m);
+                else b.Matrices[count++] = ToGl(m);
             }
             b.Count = count;
+            b.FarCount = farCount;
         }
         return true;
     }
@@ -226,16 +236,23 @@ internal sealed partial class SceneRenderer
         }
         foreach (var b in batches)
         {
-            if (b.Count == 0) continue;
+            if (b.Count == 0 && b.FarCount == 0) continue;
             var mesh = gpu.Mesh(b.Mesh);
             var mat = gpu.Material(b.Material);
             lit.SetMaterial(b.Material.Unlit, b.Material.Tiling);
             if (mesh.TwoSided) Rlgl.DisableBackfaceCulling();
-            foreach (var part in mesh.Parts)
-            {
-                Raylib.DrawMeshInstanced(part, mat, b.Matrices, b.Count);
-                DrawCalls++;
-            }
+            if (b.Count > 0)
+                foreach (var part in mesh.Parts)
+                {
+                    Raylib.DrawMeshInstanced(part, mat, b.Matrices, b.Count);
+                    DrawCalls++;
+                }
+            if (b.FarCount > 0 && mesh.Far != null)
+                foreach (var part in mesh.Far)
+                {
+                    Raylib.DrawMeshInstanced(part, mat, b.FarMatrices, b.FarCount);
+                    DrawCalls++;
+                }
             if (mesh.TwoSided) Rlgl.EnableBackfaceCulling();
         }
     }
