@@ -40,6 +40,12 @@ internal sealed unsafe class DesktopAudio : IDisposable
 
     public bool Ready { get; }
 
+    /// <summary>Sounds started so far (plays, one-shots and loop restarts) and voices loaded (clips and their aliases).</summary>
+    public int Started { get; private set; }
+    public int VoicesLoaded { get; private set; }
+
+    public string Report() => Ready ? $"sound: {Started} sounds started, {VoicesLoaded} voices loaded" : "sound: no device (silent)";
+
     /// <summary>Plays and stops what the frame asked for; restarts looping sounds that ended.</summary>
     public void Update()
     {
@@ -55,7 +61,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
         foreach (var (src, (snd, loop)) in playing)
         {
             if (Raylib.IsSoundPlaying(snd)) continue;
-            if (loop && src.IsActiveAndEnabled) Raylib.PlaySound(snd);
+            if (loop && src.IsActiveAndEnabled) { Raylib.PlaySound(snd); Started++; }
             else finished.Add(src);
         }
         foreach (var s in finished) playing.Remove(s);
@@ -86,6 +92,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
     {
         Raylib.SetSoundVolume(snd, Math.Clamp(e.Volume * Attenuation(e.Position), 0f, 1f));
         Raylib.PlaySound(snd);
+        Started++;
     }
 
     /// <summary>Softer with distance from the drawing camera (sounds at the origin of a camera-less scene play at full volume).</summary>
@@ -111,12 +118,14 @@ internal sealed unsafe class DesktopAudio : IDisposable
             }
             if (!Raylib.IsSoundValid(main)) return null;
             clips[clip.Id] = v = new Voices { Main = main };
+            VoicesLoaded++;
         }
         if (!Raylib.IsSoundPlaying(v.Main)) return v.Main;
         foreach (var a in v.Aliases) if (!Raylib.IsSoundPlaying(a)) return a;
         if (v.Aliases.Count >= MaxVoicesPerClip) return v.Aliases[0];
         var alias = Raylib.LoadSoundAlias(v.Main);
         v.Aliases.Add(alias);
+        VoicesLoaded++;
         return alias;
     }
 

@@ -23,6 +23,8 @@ public static class DesktopHost
             return 2;
         }
 
+        double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        double entered = SinceStart();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
@@ -37,7 +39,7 @@ public static class DesktopHost
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
 
-        var stats = new FrameStats();
+        var stats = new FrameStats { HostEntered = entered, WindowOpen = SinceStart() };
         var render = engine.GetSystem<RenderState>();
         SceneRenderer scene;
         try { scene = new SceneRenderer(engine); }
@@ -51,9 +53,12 @@ public static class DesktopHost
         var input = new DesktopInput(engine);
         var audio = new DesktopAudio(engine);
         var errors = new DrawErrors(engine);
+        stats.HostReady = SinceStart();
 
+        var drawTime = new Stopwatch();
         void Draw()
         {
+            drawTime.Start();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             scene.DrawCalls = 0;
             try { scene.Draw(w, h); }
@@ -61,6 +66,7 @@ public static class DesktopHost
             try { ui.Draw(); }
             catch (Exception ex) { errors.Report("interface", ex); }
             render.LastDrawCalls = scene.DrawCalls + ui.DrawCalls;
+            drawTime.Stop();
         }
 
         var work = new Stopwatch();
@@ -71,6 +77,8 @@ public static class DesktopHost
         {
             if (Raylib.WindowShouldClose()) break;
             work.Restart();
+            drawTime.Reset();
+            long allocBefore = GC.GetAllocatedBytesForCurrentThread();
             input.Poll();
             float dt = frame == 0 ? 1f / Math.Max(1, options.TargetFps > 0 ? options.TargetFps : 60) : Raylib.GetFrameTime();
             bool last = options.Frames > 0 && frame + 1 >= options.Frames;
@@ -83,20 +91,22 @@ public static class DesktopHost
             catch (Exception ex) { errors.Report("sound", ex); }
             if (last && options.Screenshot != null) Screenshot(options.Screenshot, engine);
             float workSeconds = (float)work.Elapsed.TotalSeconds;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
             Raylib.EndDrawing();
 
-            if (frame == 0) stats.FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            if (frame == 0) stats.FirstFrameSeconds = SinceStart();
             stats.LastFps = Raylib.GetFPS();
-            stats.Add(frame == 0 ? workSeconds : Raylib.GetFrameTime(), workSeconds, render.LastDrawCalls);
+            stats.Add(frame == 0 ? workSeconds : Raylib.GetFrameTime(), workSeconds, (float)drawTime.Elapsed.TotalSeconds, allocated, render.LastDrawCalls);
             frame++;
             if (last || engine.QuitRequested) break;
         }
 
         engine.Quit();
+        string soundReport = audio.Report();
         audio.Dispose();
         scene.Unload();
         Raylib.CloseWindow();
-        if (options.Stats) Console.WriteLine(stats.Report());
+        if (options.Stats) Console.WriteLine(stats.Report() + "\n" + soundReport);
         return 0;
     }
 
