@@ -1,7 +1,6 @@
 using System.Numerics;
 using MetroStriker.Platform.Audio;
 using MetroStriker.Platform.Core;
-using MetroStriker.Platform.Rendering;
 using Raylib_cs;
 
 namespace MetroStriker.Platform.Desktop;
@@ -27,6 +26,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
     private readonly Dictionary<AudioSource, (Sound Sound, bool Loop)> playing = new();
     private readonly List<AudioEvent> events = new();
     private readonly List<AudioSource> finished = new();
+    private Vector3? listener;
 
     public DesktopAudio(Engine engine)
     {
@@ -47,8 +47,9 @@ internal sealed unsafe class DesktopAudio : IDisposable
     public string Report() => Ready ? $"sound: {Started} sounds started, {VoicesLoaded} voices loaded" : "sound: no device (silent)";
 
     /// <summary>Plays and stops what the frame asked for; restarts looping sounds that ended.</summary>
-    public void Update()
+    public void Update(Vector3? listener)
     {
+        this.listener = listener;
         if (!Ready) return;
         events.Clear();
         audio.Drain(events);
@@ -95,12 +96,11 @@ internal sealed unsafe class DesktopAudio : IDisposable
         Started++;
     }
 
-    /// <summary>Softer with distance from the drawing camera (sounds at the origin of a camera-less scene play at full volume).</summary>
+    /// <summary>Softer with distance from the listener (the drawing camera; full volume without one).</summary>
     private float Attenuation(Vector3 position)
     {
-        var cam = SceneCamera.Drawing(engine);
-        if (cam == null) return 1f;
-        float d = Vector3.Distance(cam.Transform.Position, position);
+        if (listener is not { } ear) return 1f;
+        float d = Vector3.Distance(ear, position);
         return 1f / (1f + MathF.Max(0f, d - 10f) / 30f);
     }
 

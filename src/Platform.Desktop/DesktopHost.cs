@@ -62,9 +62,9 @@ public static class DesktopHost
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             scene.DrawCalls = 0;
             try { scene.Draw(w, h); }
-            catch (Exception ex) { errors.Report("scene", ex); }
+            catch (Exception ex) { errors.Report("Drawing the scene", ex); }
             try { ui.Draw(); }
-            catch (Exception ex) { errors.Report("interface", ex); }
+            catch (Exception ex) { errors.Report("Drawing the interface", ex); }
             render.LastDrawCalls = scene.DrawCalls + ui.DrawCalls;
             drawTime.Stop();
         }
@@ -85,10 +85,11 @@ public static class DesktopHost
 
             Raylib.BeginDrawing();
             drawn = false;
-            engine.Frame(dt, drawOnce);
+            try { engine.Frame(dt, drawOnce); }
+            catch (Exception ex) { errors.Report("The frame", ex); }
             if (!drawn) Draw();
-            try { audio.Update(); }
-            catch (Exception ex) { errors.Report("sound", ex); }
+            try { audio.Update(scene.CameraPosition); }
+            catch (Exception ex) { errors.Report("Sound", ex); }
             if (last && options.Screenshot != null) Screenshot(options.Screenshot, engine);
             float workSeconds = (float)work.Elapsed.TotalSeconds;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
@@ -131,7 +132,7 @@ public static class DesktopHost
         }
     }
 
-    /// <summary>Logs a drawing error once per kind and place, so a broken frame does not flood the log.</summary>
+    /// <summary>Logs an error of the frame, drawing or sound once per kind and place, so a broken frame does not flood the log.</summary>
     private sealed class DrawErrors(Engine engine)
     {
         private readonly HashSet<string> seen = new();
@@ -139,7 +140,7 @@ public static class DesktopHost
         public void Report(string where, Exception ex)
         {
             if (seen.Add(where + ex.GetType().FullName + ex.Message))
-                engine.Log.Write($"Drawing the {where} failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+                engine.Log.Write($"{where} failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
         }
     }
 }

@@ -57,6 +57,9 @@ internal sealed partial class SceneRenderer
 
     public GpuResources Gpu => gpu;
 
+    /// <summary>Where the last frame was seen from (the sound listener), or null without a camera.</summary>
+    public Vector3? CameraPosition { get; private set; }
+
     /// <summary>Draw calls issued in the current frame (the host adds the interface's).</summary>
     public int DrawCalls { get; set; }
 
@@ -65,6 +68,7 @@ internal sealed partial class SceneRenderer
     {
         var camera = SceneCamera.Drawing(engine);
         var settings = state.Settings;
+        CameraPosition = camera?.Transform.Position;
         if (camera == null)
         {
             Raylib.ClearBackground(ToRl(settings.SkyHorizon));
