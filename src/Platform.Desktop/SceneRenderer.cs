@@ -243,7 +243,7 @@ internal sealed partial class SceneRenderer
             if (b.Count == 0 && b.FarCount == 0) continue;
             var mesh = gpu.Mesh(b.Mesh);
             var mat = gpu.Material(b.Material);
-            lit.SetMaterial(b.Material.Unlit, b.Material.Tiling);
+            lit.SetMaterial(b.Material.Unlit, mesh.TwoSided, b.Material.Tiling);
             if (mesh.TwoSided) Rlgl.DisableBackfaceCulling();
             if (b.Count > 0)
                 foreach (var part in mesh.Parts)
