@@ -34,6 +34,8 @@ public static partial class MenuScene
             var pos = new Vector2(-405 + col * 270, 110 - row * 230);
             var b = UiKit.Button(grid, LevelButtonName(i), "", new Vector2(0.5f, 0.5f), pos, new Vector2(240, 200), UiKit.ButtonAlt);
             b.Interactable = false;
+            // The lock visuals already say "locked"; a light disabled tint keeps them readable.
+            b.DisabledTint = new Color(0.78f, 0.78f, 0.84f);
             b.Bind(select, nameof(MissionOneSelection.SelectOnBtnLevel), i);
             var o = b.Object;
 
@@ -48,14 +50,14 @@ public static partial class MenuScene
             UiKit.Text(unlocked, "Label", "PLAY", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(108, 36), 28, color: UiKit.Accent);
             unlocked.SetActive(false);
 
-            var shade = UiKit.Panel(o, "LockShade", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 200), new Color(0, 0, 0, 0.45f), 0.35f);
+            var shade = UiKit.Panel(o, "LockShade", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 200), new Color(0.02f, 0.03f, 0.08f, 0.55f), 0.35f);
             shade.CatchesPointer = false;
             shade.Object.Name = "ImgLockofLevel";
             var lockIcon = UiKit.Rect(shade.Object, "Padlock", new Vector2(0.5f, 0f), new Vector2(-62, 12), new Vector2(38, 38)).AddComponent<UiImage>();
             lockIcon.Texture = MenuArt.Padlock;
             lockIcon.CatchesPointer = false;
             UiKit.Text(o, "LockedImgDTxt", "LOCKED", new Vector2(0.5f, 0f), new Vector2(18, 12), new Vector2(130, 36), 26,
-                color: Color.Rgb(255, 120, 100));
+                color: Color.Rgb(255, 140, 120));
             entries[i] = o;
         }
         select.levelsContent = entries;

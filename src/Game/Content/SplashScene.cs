@@ -95,7 +95,7 @@ public static class SplashScene
             "to choose the adverts you see and to count how they perform.\n" +
             "Your progress stays on this device.",
             new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(940, 170), 24);
-        UiKit.Text(box, "AgreeNote", "Tap AGREE to accept and start the game.",
+        UiKit.Text(box, "AgreeNote", "Press AGREE to accept and start the game.",
             new Vector2(0.5f, 1f), new Vector2(0, -290), new Vector2(800, 36), 26, color: Color.Rgb(200, 210, 230));
 
         string url = Engine.Current.Settings.Get("ConsentPrivacyUrl");
