@@ -10,6 +10,7 @@ public static class ProcessWide
     public static void ResetAll()
     {
         Flow.GlobalScripts.ResetForBoot();
+        Flow.StartImagecontroller.ResetForBoot();
         Ads.Adscaller.ResetForBoot();
         Ads.MainAdsManagerController.ResetForBoot();
         AdConfig.AdIDs.ResetForBoot();

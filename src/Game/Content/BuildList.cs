@@ -16,8 +16,8 @@ public static class BuildList
     public static void Register(Engine engine)
     {
         var s = engine.Scenes;
-        s.Register(Splash, PlaceholderScenes.Splash);
-        s.Register(Menu, PlaceholderScenes.Menu);
+        s.Register(Splash, SplashScene.Build);
+        s.Register(Menu, MenuScene.Build);
         s.Register(Game, PlaceholderScenes.Game);
         s.Register(HouseAd, PlaceholderScenes.Empty);
         s.Register(Design1, PlaceholderScenes.Empty);

@@ -1,0 +1,76 @@
+using MetroStriker.Platform.Audio;
+using MetroStriker.Platform.Core;
+using MetroStriker.Platform.UI;
+
+namespace MetroStriker.Game.Flow;
+
+/// <summary>
+/// A simpler menu: play and continue load the next scene of the build list, exit asks for
+/// confirmation, feedback does nothing. Each button but feedback clicks on the own audio source.
+/// </summary>
+public sealed class MainMenu : Component
+{
+    public SceneObject? dialogexit;
+    public SceneObject? play;
+    public SceneObject? ContinueBtn;
+    public SceneObject? feedback;
+    public SceneObject? exitbt;
+    public SceneObject? playerobj1;
+    public AudioClip? buttonSound;
+    public UiText? gamename;
+
+    [NotCopied] private AudioSource? source;
+
+    protected override void OnCreated() => source = GetComponent<AudioSource>();
+
+    public void Play()
+    {
+        Click();
+        LoadNext();
+    }
+
+    public void Continue()
+    {
+        Click();
+        LoadNext();
+    }
+
+    public void Exit()
+    {
+        Click();
+        dialogexit?.SetActive(true);
+        SetMenuShown(false);
+    }
+
+    public void ButtonYes()
+    {
+        Click();
+        Object.Engine!.RequestQuit();
+    }
+
+    public void ButtonNo()
+    {
+        Click();
+        dialogexit?.SetActive(false);
+        SetMenuShown(true);
+    }
+
+    public void FeedBack() { }
+
+    private void SetMenuShown(bool shown)
+    {
+        play?.SetActive(shown);
+        feedback?.SetActive(shown);
+        exitbt?.SetActive(shown);
+        playerobj1?.SetActive(shown);
+    }
+
+    private void LoadNext()
+    {
+        var scenes = Object.Engine!.Scenes;
+        int current = scenes.Active?.BuildIndex ?? Object.Scene?.BuildIndex ?? 0;
+        scenes.Load(current + 1);
+    }
+
+    private void Click() => source?.PlayOneShot(buttonSound);
+}

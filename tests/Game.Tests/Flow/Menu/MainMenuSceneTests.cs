@@ -1,0 +1,240 @@
+using System.Globalization;
+using MetroStriker.Game.Ads;
+using MetroStriker.Game.Content;
+using MetroStriker.Game.Flow;
+using MetroStriker.Platform.Audio;
+using MetroStriker.Platform.Core;
+using MetroStriker.Platform.UI;
+
+namespace MetroStriker.Tests.Flow.Menu;
+
+[Collection("ProcessWide")]
+public class MainMenuSceneTests
+{
+    private static MenuHarness OpenMenu(params (string, int)[] prefs)
+    {
+        var h = new MenuHarness(prefs);
+        h.Load(BuildList.Menu);
+        h.Host.Step();
+        return h;
+    }
+
+    private static MainScene Menu(MenuHarness h) => h.Comp<MainScene>("MainScene");
+
+    [Fact]
+    public void Opening_SetsTimeScaleToOne_AndShowsOnlyTheHomePanel()
+    {
+        using var h = new MenuHarness();
+        h.Engine.Time.Scale = 0f;
+        h.Load(BuildList.Menu);
+        h.Host.Step();
+        Assert.Equal(1f, h.Engine.Time.Scale);
+
+        var m = Menu(h);
+        Assert.True(m.Panel.Length >= 10);
+        Assert.Equal("PreGamePanel", m.Panel[MissionOneSelection.PreGamePanelIndex].Name);
+        Assert.Contains(m.loading, m.Panel);
+        Assert.Equal(new[] { "HomePanel" }, m.Panel.Where(p => p.ActiveInHierarchy).Select(p => p.Name));
+
+        var click = h.Comp<AudioSource>(MainScene.ClickSoundObject);
+        Assert.NotNull(click.Clip);
+        Assert.True(click.Clip!.Samples.Max(MathF.Abs) > 0.1f, "the click clip is silent");
+    }
+
+    [Fact]
+    public void CashTexts_ShowTheStoredCashEveryFrame()
+    {
+        using var h = OpenMenu(("Cash", 250));
+        var texts = Menu(h).Earning;
+        Assert.True(texts.Length >= 3);
+        Assert.All(texts, t => Assert.Equal("250", t.Text));
+
+        h.Engine.Prefs.WriteInt("Cash", 1325);
+        h.Host.Step();
+        Assert.All(texts, t => Assert.Equal("1325", t.Text));
+        texts[0].Text = "scribbled";
+        h.Host.Step();
+        Assert.Equal("1325", texts[0].Text);
+    }
+
+    [Fact]
+    public void PanelChanges_ClickOnTheSharedSource_AndExitAsksFirst()
+    {
+        using var h = OpenMenu();
+        int before = h.Played(MenuSounds.Panel.Name);
+        h.Tap("ExitButton");
+        Assert.True(h.Shown("ExitPanel"));
+        Assert.False(h.Shown("HomePanel"));
+        Assert.Equal(before + 1, h.Played(MenuSounds.Panel.Name));
+
+        h.Tap("NoButton");
+        Assert.True(h.Shown("HomePanel"));
+        Assert.False(h.Engine.QuitRequested);
+
+        h.Tap("ExitButton");
+        h.Tap("YesButton");
+        Assert.True(h.Engine.QuitRequested);
+        Assert.True(h.Played(MenuSounds.Click.Name) >= 1);
+    }
+
+    [Theory]
+    [InlineData("RateButton", "rateus_Link")]
+    [InlineData("MoreAppsButton", "moreapps_Link")]
+    [InlineData("ExitButton", "on_exit_AD")]
+    [InlineData("PlayButton", "on_levelselection")]
+    public void AdButtons_CallTheAdapterOnce_AndAreSkippedWithoutIt(string button, string entry)
+    {
+        using (var h = OpenMenu())
+        {
+            h.Tap(button);
+            h.Host.Step();
+            Assert.DoesNotContain(h.Host.LogLines, l => l.StartsWith("ex-", StringComparison.Ordinal) || l.StartsWith("Exception", StringComparison.Ordinal));
+        }
+        using (var h = OpenMenu())
+        {
+            var ads = RecordingAdscaller.Start();
+            h.Tap(button);
+            Assert.Equal(new[] { entry }, ads.Calls);
+        }
+    }
+
+    [Fact]
+    public void RateAndMore_PlayTheSourcesOwnClip()
+    {
+        using var h = OpenMenu();
+        h.Tap("RateButton");
+        h.Tap("MoreAppsButton");
+        Assert.Equal(2, h.Played(MenuSounds.Click.Name));
+    }
+
+    [Fact]
+    public void Privacy_OpensTheMenuPrivacyAddress()
+    {
+        using var h = OpenMenu();
+        string url = h.Engine.Settings.Get("PrivacyUrl");
+        Assert.StartsWith("https://", url);
+        h.Tap("PrivacyButton");
+        Assert.Equal(url, h.Engine.Links.Opened.Single().TrimEnd('/'));
+        Assert.True(h.Shown("HomePanel"));
+    }
+
+    [Fact]
+    public void WatchVideo_TwoRewardEventsAfterOneTap_Pay100Once()
+    {
+        using var h = OpenMenu(("Cash", 40));
+        var manager = RecordingAdManager.Start();
+        h.Tap("FreeCashButton");
+        h.Tap("WatchVideoButton");
+        Assert.Equal(1, manager.VideoRequests);
+
+        MainAdsManagerController.GiveRewardToSubscribers();
+        MainAdsManagerController.GiveRewardToSubscribers();
+        Assert.Equal(140, h.Pref("Cash"));
+        h.Host.Step();
+        Assert.All(Menu(h).Earning, t => Assert.Equal("140", t.Text));
+    }
+
+    [Fact]
+    public void WatchVideo_TappedTwice_StillPaysOnce_AndAVideoWithoutRewardPaysNothing()
+    {
+        using var h = OpenMenu();
+        h.Tap("FreeCashButton");
+        h.Tap("WatchVideoButton");
+        h.Tap("WatchVideoButton");
+        Assert.Equal(1, MainAdsManagerController.SubscriberCount);
+        h.Run(30);
+        Assert.Equal(0, h.Pref("Cash"));
+        MainAdsManagerController.GiveRewardToSubscribers();
+        Assert.Equal(100, h.Pref("Cash"));
+        Assert.Equal(0, MainAdsManagerController.SubscriberCount);
+    }
+
+    [Fact]
+    public void QuickPlay_EntersTheGameOnTheCurrentLevel_6OnAFreshStart()
+    {
+        using var h = OpenMenu();
+        Assert.Equal(6, GlobalScripts.CurrLevelIndex);
+        h.Tap("QuickPlayButton");
+        Assert.True(h.Shown("LoadingPanel"));
+        double tapped = h.Now;
+        Assert.NotNull(h.RunUntilScene(BuildList.Game));
+        Assert.InRange(h.Now - tapped, 0.9, 1.1);
+        Assert.Equal(6, GlobalScripts.CurrLevelIndex);
+    }
+
+    [Fact]
+    public void EnableGameObjectAfterLoading_ShowsTheLoadingPanelFor5s()
+    {
+        using var h = OpenMenu();
+        var m = Menu(h);
+        var story = h.Obj("StoryPanel");
+        m.EnableGameObjectAfterLoading(story);
+        Assert.True(h.Shown("LoadingPanel"));
+        Assert.False(h.Shown("HomePanel"));
+        h.Run(4.9);
+        Assert.False(story.ActiveInHierarchy);
+        h.Run(0.2);
+        Assert.True(story.ActiveInHierarchy);
+        Assert.False(h.Shown("LoadingPanel"));
+    }
+
+    [Fact]
+    public void QuickMenu_ExitHidesItsButtonsButContinue_NoBringsThemBack_PlayLoadsTheNextScene()
+    {
+        using var h = OpenMenu();
+        h.Tap("QuickMenuButton");
+        var mm = h.Comp<MainMenu>("QuickMenuPanel");
+        var shownAtFirst = new[] { mm.play, mm.feedback, mm.exitbt, mm.playerobj1, mm.ContinueBtn };
+        Assert.All(shownAtFirst, o => Assert.True(o!.ActiveInHierarchy));
+        Assert.False(mm.dialogexit!.ActiveInHierarchy);
+
+        h.Tap("QuickExit");
+        Assert.True(mm.dialogexit.ActiveInHierarchy);
+        Assert.All(new[] { mm.play, mm.feedback, mm.exitbt, mm.playerobj1 }, o => Assert.False(o!.ActiveInHierarchy));
+        Assert.True(mm.ContinueBtn!.ActiveInHierarchy);
+        h.Tap("QuickContinue");
+        Assert.Equal(BuildList.Menu, h.Scene);
+
+        h.Tap("QuickNo");
+        Assert.False(mm.dialogexit.ActiveInHierarchy);
+        Assert.All(shownAtFirst, o => Assert.True(o!.ActiveInHierarchy));
+
+        int sounds = h.Played(MenuSounds.Click.Name);
+        h.Tap("QuickFeedback");
+        Assert.Equal(sounds, h.Played(MenuSounds.Click.Name));
+        Assert.Equal(BuildList.Menu, h.Scene);
+
+        h.Tap("QuickPlay");
+        Assert.Equal(BuildList.Game, h.Scene);
+    }
+
+    [Fact]
+    public void QuickMenu_YesQuits()
+    {
+        using var h = OpenMenu();
+        h.Tap("QuickMenuButton");
+        h.Tap("QuickExit");
+        h.Tap("QuickYes");
+        Assert.True(h.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void DeveloperSetting_OpensTheNamedPanelAfterTheHome_AndAnUnknownNameIsLogged()
+    {
+        using (var h = new MenuHarness(new Dictionary<string, string> { ["MenuStartPanel"] = "LevelSelectionPanel" }, ("Tank1", 4)))
+        {
+            h.Load(BuildList.Menu);
+            h.Host.Step();
+            Assert.True(h.Shown("LevelSelectionPanel"));
+            Assert.False(h.Shown("HomePanel"));
+            Assert.True(h.Button(MenuScene.LevelButtonName(3)).Interactable);
+        }
+        using (var h = new MenuHarness(new Dictionary<string, string> { ["MenuStartPanel"] = "Nowhere" }))
+        {
+            h.Load(BuildList.Menu);
+            h.Host.Step();
+            Assert.True(h.Shown("HomePanel"));
+            Assert.True(h.Host.LogContains("MenuStartPanel: no panel named 'Nowhere'"));
+        }
+    }
+}
