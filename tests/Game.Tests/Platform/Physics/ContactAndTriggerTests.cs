@@ -294,4 +294,30 @@ public class ContactAndTriggerTests
         Assert.Empty(Calls(log, "Box:end"));
         Assert.Single(Calls(log, "Box:begin"));
     }
+
+    private sealed class LateSystem : EngineSystem { }
+
+    private sealed class NeedsLateSystem : Component
+    {
+        protected override void OnEnabled() => Object.Engine!.GetSystem<LateSystem>();
+    }
+
+    [Fact]
+    public void SpawningInsideAContactCall_AnObjectWhoseComponentStartsAnEngineSystem_IsSafe()
+    {
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            var box = PhysicsStage.DynamicBox("Box", new Vector3(0, 1, 0));
+            box.AddComponent<CallLog>().OnCall = (me, call, _, _) =>
+            {
+                if (call != "begin") return;
+                var fx = new SceneObject("HitFx");
+                fx.AddComponent<NeedsLateSystem>();
+            };
+        });
+        stage.Seconds(1f);
+        Assert.NotNull(stage.Engine.FindByName("HitFx"));
+        Assert.NotNull(stage.Engine.FindSystem<LateSystem>());
+    }
 }
