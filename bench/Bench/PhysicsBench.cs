@@ -39,7 +39,7 @@ public static class PhysicsBench
 
     // ---- platform ------------------------------------------------------------------------
 
-    private static (double[] Times, long[] Bytes) RunPlatform()
+    private static (double[] Times, long[] Bytes) RunPlatform(bool multiThreaded = false)
     {
         var dir = Path.Combine(Path.GetTempPath(), "ms-bench-" + Guid.NewGuid().ToString("N"));
         var engine = new Engine(new EngineOptions { DataDir = dir });
@@ -72,6 +72,7 @@ public static class PhysicsBench
             }
         });
         engine.Scenes.LoadNow("Bench");
+        engine.GetSystem<PhysicsWorld>().MultiThreaded = multiThreaded;
         engine.Frame(0f);   // first-frame calls; no step
 
         var times = new double[Steps];
@@ -93,7 +94,7 @@ public static class PhysicsBench
 
     // ---- raw Jitter2 with the same bodies and settings -----------------------------------
 
-    private static (double[] Times, long[] Bytes) RunRaw()
+    private static (double[] Times, long[] Bytes) RunRaw(bool multiThreaded = false)
     {
         var world = new World { SolveMode = SolveMode.Deterministic, Gravity = new JVector(0, -9.81f, 0) };
         RigidBody Static(Vector3 pos, Vector3 size)
@@ -127,7 +128,7 @@ public static class PhysicsBench
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
-            world.Step(0.02f, false);
+            world.Step(0.02f, multiThreaded);
             times[s] = sw.Elapsed.TotalMilliseconds;
             bytes[s] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
@@ -165,10 +166,18 @@ public static class PhysicsBench
             rSettled = rb.Skip(Steps - 100).Average();
         }
 
+        double pMt = double.MaxValue, rMt = double.MaxValue;
+        for (int r = 0; r < Rounds; r++)
+        {
+            pMt = Math.Min(pMt, Median(RunPlatform(true).Times.Take(FallSteps)));
+            rMt = Math.Min(rMt, Median(RunRaw(true).Times.Take(FallSteps)));
+        }
+
         Console.WriteLine("physics: 300 dynamic boxes + 50 capsules on 200 static blocks, 0.02 s steps, one thread");
         Console.WriteLine($"  steps 1-{FallSteps} (falling), median ms/step: platform {pFall:F3}  raw Jitter2 {rFall:F3}  ratio {pFall / rFall:F2}");
         Console.WriteLine($"  steps 1-{Steps} (fall and settle), median ms/step: platform {pAll:F3}  raw Jitter2 {rAll:F3}  ratio {pAll / rAll:F2}");
         Console.WriteLine($"  steps 1-{Steps}, mean ms/step: platform {pMean:F3}  raw Jitter2 {rMean:F3}  ratio {pMean / rMean:F2}");
+        Console.WriteLine($"  steps 1-{FallSteps} on Jitter2's worker threads (deterministic solver), median ms/step: platform {pMt:F3}  raw Jitter2 {rMt:F3}  ratio {pMt / rMt:F2}");
         Console.WriteLine($"  allocation per step, steps 11-{Steps}: platform frame {pBytes:F0} B  raw Jitter2 step {rBytes:F0} B");
         Console.WriteLine($"  allocation per step, last 100 steps: platform frame {pSettled:F0} B  raw Jitter2 step {rSettled:F0} B");
         Console.WriteLine($"platform physics step (falling) {pFall:F3} ms   budget < 2 ms   {(pFall < 2 ? "ok" : "OVER")}");

@@ -97,7 +97,7 @@ public sealed partial class PhysicsBody : Component
     /// <summary>Sweeps fast motion so thin walls are not tunnelled through.</summary>
     public bool ContinuousDetection { get => continuousDetection; set { continuousDetection = value; if (rb != null) rb.EnableCcd = value; } }
 
-    /// <summary>World velocity (m/s). Kinematic bodies report the velocity of following their transform.</summary>
+    /// <summary>World velocity (m/s), changed at once. Kinematic bodies report the velocity of following their transform and ignore writes.</summary>
     public Vector3 Velocity
     {
         get => rb != null ? rb.Velocity.ToNumerics() : initialVelocity;
@@ -108,7 +108,7 @@ public sealed partial class PhysicsBody : Component
         }
     }
 
-    /// <summary>World angular velocity (rad/s).</summary>
+    /// <summary>World angular velocity (rad/s), changed at once; kinematic bodies ignore writes.</summary>
     public Vector3 AngularVelocity
     {
         get => rb != null ? rb.AngularVelocity.ToNumerics() : initialAngularVelocity;

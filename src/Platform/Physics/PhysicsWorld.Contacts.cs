@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld
             if (existing.Arbiter != null && pairsByArbiter.TryGetValue(existing.Arbiter, out var mapped) && mapped == existing)
                 pairsByArbiter.Remove(existing.Arbiter);
             EndStaleOwner(arb, existing);
+            existing.Grace = 0;
             existing.Arbiter = arb;
             existing.S1 = sa;
             existing.S2 = sb;
@@ -64,6 +65,7 @@ public sealed partial class PhysicsWorld
         pair.BeginVelocity = (arb.Body1.Velocity - arb.Body2.Velocity).ToNumerics();
         pair.IsNew = true;
         pair.JustBegun = pair.Ended = pair.Dropped = false;
+        pair.Grace = 0;
         pairsByArbiter.Add(arb, pair);
         pairsByKey.Add(pairKey, pair);
         contactPairs.Add(pair);
@@ -112,6 +114,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>The collider's shape is being rebuilt: its touches wait a few steps to be found again.</summary>
+    private void HoldTouches(Collider c)
+    {
+        foreach (var p in contactPairs)
+            if (p.S1.Collider == c || p.S2.Collider == c) p.Grace = 3;
+    }
+
     /// <summary>
     /// Jitter2 drops arbiters without an end event when a body changes motion type or
     /// loses a shape; such touches end here.
@@ -122,6 +131,7 @@ public sealed partial class PhysicsWorld
         {
             var p = contactPairs[i];
             if (p.Ended || p.Dropped || ArbiterHolds(p)) continue;
+            if (p.Grace > 0) { p.Grace--; continue; }
             if (p.Arbiter != null && pairsByArbiter.TryGetValue(p.Arbiter, out var mapped) && mapped == p) pairsByArbiter.Remove(p.Arbiter);
             EndPair(p);
         }

@@ -11,6 +11,8 @@ public sealed partial class PhysicsWorld
     {
         var c1 = p.S1.Collider;
         var c2 = p.S2.Collider;
+        int bit = ContactHooks.Bit(phase, false);
+        if (!WantedBy(c1, bit) && !WantedBy(c2, bit)) return;
         if (!Alive(c1) || !Alive(c2)) return;
 
         Vector3 normal = default, p0 = default, p1 = default, p2 = default, p3 = default;
@@ -96,6 +98,8 @@ public sealed partial class PhysicsWorld
     {
         var a = tp.Trigger;
         var b = tp.Other;
+        int bit = ContactHooks.Bit(phase, true);
+        if (!WantedBy(a, bit) && !WantedBy(b, bit)) return;
         if (!Alive(a) || !Alive(b)) return;
         SendTrigger(a, b, phase);
         if (!Alive(a) || !Alive(b)) return;
@@ -127,6 +131,14 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception ex) { Engine.ReportException(ex, comp); }
         }
+    }
+
+    /// <summary>Some component on the collider's object or its body's object takes this call.</summary>
+    private static bool WantedBy(Collider c, int bit)
+    {
+        if (ContactHooks.Wanted(c.Object, bit)) return true;
+        var body = c.attached;
+        return body != null && body.Object != c.Object && ContactHooks.Wanted(body.Object, bit);
     }
 
     /// <summary>In the world and not about to be destroyed: such colliders still get calls.</summary>

@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
             if (!bodiesChanged && c.shape != null && !c.shapeDirty) continue;
             var owner = FindOwner(c);
             if (c.shape != null && !c.shapeDirty && owner == c.attached) continue;
+            if (c.shape != null) HoldTouches(c);
             Detach(c);
             Attach(c, owner);
         }
@@ -137,6 +138,7 @@ public sealed partial class PhysicsWorld
         {
             owner.attachedColliders.Add(c);
             owner.massDirty = true;
+            rb.SetActivationState(true);   // a sleeping body must see its new shape's contacts
         }
         if (c.IsTrigger) triggers.Add(c);
     }

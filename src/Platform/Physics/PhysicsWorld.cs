@@ -87,9 +87,6 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     public int BodyCount => bodies.Count;
     public int ColliderCount => colliders.Count;
 
-    /// <summary>The underlying Jitter2 world (benchmarks and diagnostics).</summary>
-    internal World Jitter => world;
-
     // ---- layer collision matrix ----------------------------------------------------------
 
     /// <summary>Stops (or restores) collisions between two layers; trigger volumes follow the same matrix.</summary>

@@ -262,7 +262,7 @@ public class ContactAndTriggerTests
     }
 
     [Fact]
-    public void ResizingAColliderKeepsItsTouch_DisablingItLeavesSilently_ReenablingBeginsAgain()
+    public void SleepingOrResizedColliderKeepsItsTouch_DisablingItLeavesSilently_ReenablingBeginsAgain()
     {
         var log = new List<string>();
         SceneObject box = null!;
@@ -272,14 +272,18 @@ public class ContactAndTriggerTests
             box = PhysicsStage.DynamicBox("Box", new Vector3(0, 0.5f, 0));
             box.AddComponent<CallLog>().Lines = log;
         });
-        stage.Seconds(0.5f);
+        stage.Seconds(3f);
         Assert.Single(Calls(log, "Box:begin"));
+        Assert.True(box.GetComponent<PhysicsBody>()!.IsSleeping);
+        log.Clear();
+        stage.Steps(5);
+        Assert.Equal(new[] { "Box:stay:Floor", "Box:stay:Floor", "Box:stay:Floor", "Box:stay:Floor", "Box:stay:Floor" }, log);
 
         var collider = box.GetComponent<BoxCollider>()!;
         collider.Size = new Vector3(1.2f, 1, 1.2f);      // as a crouching capsule changes, still on the ground
         log.Clear();
         stage.Steps(10);
-        Assert.Empty(Calls(log, "Box:begin"));
+        Assert.True(Calls(log, "Box:begin").Count == 0, string.Join(" ", log));
         Assert.Empty(Calls(log, "Box:end"));
         Assert.Equal(10, Calls(log, "Box:stay").Count);
 
@@ -289,5 +293,31 @@ public class ContactAndTriggerTests
         stage.Steps(10);
         Assert.Empty(Calls(log, "Box:end"));
         Assert.Single(Calls(log, "Box:begin"));
+    }
+
+    private sealed class LateSystem : EngineSystem { }
+
+    private sealed class NeedsLateSystem : Component
+    {
+        protected override void OnEnabled() => Object.Engine!.GetSystem<LateSystem>();
+    }
+
+    [Fact]
+    public void SpawningInsideAContactCall_AnObjectWhoseComponentStartsAnEngineSystem_IsSafe()
+    {
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            var box = PhysicsStage.DynamicBox("Box", new Vector3(0, 1, 0));
+            box.AddComponent<CallLog>().OnCall = (me, call, _, _) =>
+            {
+                if (call != "begin") return;
+                var fx = new SceneObject("HitFx");
+                fx.AddComponent<NeedsLateSystem>();
+            };
+        });
+        stage.Seconds(1f);
+        Assert.NotNull(stage.Engine.FindByName("HitFx"));
+        Assert.NotNull(stage.Engine.FindSystem<LateSystem>());
     }
 }
