@@ -17,7 +17,8 @@ public sealed partial class PhysicsWorld
         var rb2 = p.S2.RigidBody;
         Vector3 normal = default, p0 = default, p1 = default, p2 = default, p3 = default;
         int count = 0;
-        if (p.Arbiter != null && !p.Ended)
+        // A callback before this one may have removed the arbiter (a body switched to kinematic).
+        if (p.Arbiter != null && !p.Ended && !p.Arbiter.Handle.IsZero)
         {
             ref var data = ref p.Arbiter.Handle.Data;
             uint mask = data.UsageMask;

@@ -1,0 +1,1 @@
+[CollectionDefinition("ProcessWide", DisableParallelization = true)] public class ProcessWideCollection {}
