@@ -48,7 +48,7 @@ public class damageGiver : Component
         if (audio != null) audio.Enabled = false;
         var body = GetComponent<PhysicsBody>();
         if (body != null) body.IsKinematic = true;
-        var spin = GetComponent<HammerSpin>();
+        var spin = GetComponent<MetroStriker.Platform.Tween.RotationTween>();
         if (spin != null) spin.Enabled = false;
     }
 }

@@ -55,7 +55,7 @@ public class DamageTests
         b.UseGravity = false;
         b.Velocity = velocity;
         o.AddComponent<AudioSource>();
-        o.AddComponent<HammerSpin>();
+        o.AddComponent<MetroStriker.Platform.Tween.RotationTween>();
         var g = o.AddComponent<damageGiver>();
         g.ThisIsHammer = true;
         return (o, g);
@@ -121,7 +121,7 @@ public class DamageTests
         Assert.True(giver.CalledAlready);
         Assert.True(hammer.GetComponent<PhysicsBody>()!.IsKinematic);
         Assert.False(hammer.GetComponent<AudioSource>()!.Enabled);
-        Assert.False(hammer.GetComponent<HammerSpin>()!.Enabled);
+        Assert.False(hammer.GetComponent<MetroStriker.Platform.Tween.RotationTween>()!.Enabled);
         var at = hammer.Transform.Position;
         s.Host.RunSeconds(0.5f);
         Assert.Equal(at, hammer.Transform.Position);
