@@ -39,6 +39,8 @@ public partial class MeleeWeaponHandler
             body.AddForce(dir * HammerThrowForce, ForceMode.Force);
         }
         HammerThrown = true;
+        var spin = Hammer.Object.GetComponent<MetroStriker.Platform.Tween.RotationTween>();
+        if (spin != null) spin.Enabled = true;
 
         LastSlowMoDistance = null;
         if (Physics.Raycast(Hammer.Position, dir, out var hit, 100f, SlowMolayer))
@@ -117,6 +119,8 @@ public partial class MeleeWeaponHandler
     {
         var body = Hammer!.Object.GetComponent<PhysicsBody>();
         if (body != null) body.IsKinematic = true;
+        var spin = Hammer.Object.GetComponent<MetroStriker.Platform.Tween.RotationTween>();
+        if (spin != null) spin.Enabled = false;
         Hammer.SetParent(HammerParent, true);
         Hammer.Position = HammerRefOnRest!.Position;
         Hammer.Rotation = HammerRefOnRest.Rotation;
