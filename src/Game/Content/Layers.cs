@@ -15,6 +15,13 @@ public static class Layers
     public const int Props = 13;
     public const int Cars = 14;
 
+    /// <summary>Sets the layer collision matrix: the hero's own hammer and rings never push the hero.</summary>
+    public static void Configure()
+    {
+        Physics.IgnoreLayerCollision(Player, Hammer);
+        Physics.IgnoreLayerCollision(Hammer, Ragdoll, false);
+    }
+
     /// <summary>What counts as ground for the hero's ground ray.</summary>
     public static LayerMask Ground => LayerMask.Of(Default, Env, Props, Cars);
     /// <summary>What blocks the hero from standing up.</summary>

@@ -32,6 +32,7 @@ public static class HeroBuilder
 
     public static HeroParts Build(Vector3 position, SceneObject? startPoints = null, VisualBuilder? visual = null)
     {
+        Layers.Configure();
         var parts = new HeroParts();
         var p = new SceneObject("Player") { Tag = "Player", Layer = Layers.Player };
         p.Transform.Position = position;
@@ -59,6 +60,13 @@ public static class HeroBuilder
         parts.Rig = rig;
 
         BuildHammer(parts, right);
+        var sword = new SceneObject("Sword", left);
+        sword.Transform.LocalPosition = new Vector3(0, -0.05f, 0.05f);
+        sword.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        SceneKit.Shape("Blade", Mesh.Box, Color.Rgb(210, 225, 240), new Vector3(0, 0.45f, 0), new Vector3(0.06f, 0.8f, 0.015f), sword.Transform);
+        SceneKit.Shape("Guard", Mesh.Box, Trim, new Vector3(0, 0.05f, 0), new Vector3(0.22f, 0.04f, 0.05f), sword.Transform);
+        sword.AddComponent<MeleeWeapon>();
+        sword.SetActive(false);
         var (rightRings, leftRings) = (HandRings(right, "R"), HandRings(left, "L"));
         parts.PowerModeRings = PowerRings(p.Transform);
 
@@ -89,6 +97,7 @@ public static class HeroBuilder
         melee.EnableCamMove = true;
         melee.PlayerCam = rig;
         melee.TotalHitType = 3;
+        melee.Sword = sword.Transform;
         melee.HitStateNames = HeroController.AttackStates;
         melee.PositionOffset = new Vector3(0, 0, 0.6f);
         melee.RingModePositionOffset = new Vector3(0, 0.3f, 0.4f);

@@ -76,7 +76,8 @@ public static class HeroController
 
         var aim = ctl.AddState("Throw Mode", Clip("ThrowReady", 1.2f, true, Vector3.Zero));
         aim.Loop = true;
-        ctl.FromAnyState(aim, 0.12f).WhenEquals("Attack", 7);
+        foreach (var from in new[] { grounded, crouching, airborne, landing })
+            from.To(aim, 0.12f).WhenEquals("Attack", 7);
         var hammerThrow = ctl.AddState("Hammer Throw", Clip("HammerThrow", 0.9f, false, Vector3.Zero));
         aim.To(hammerThrow, 0.05f).When("HammerThrow");
         hammerThrow.To(grounded, 0.2f, exitTime: 0.95f);
