@@ -12,6 +12,7 @@ public partial class GameManager : Component
     public int DeadReports;
     public float FailAfter = -1;
     protected override void OnCreated() => instance = this;
-    public void OnDeadAI() => DeadReports++;
+    public int CountAtLastReport;
+    public void OnDeadAI() { DeadReports++; CountAtLastReport = CountDeadAI; }
     public void OnFailAfter(float time) => FailAfter = time;
 }
