@@ -3,7 +3,9 @@ using MetroStriker.Platform.Core;
 
 namespace MetroStriker.Platform.Audio;
 
-public enum AudioEventKind { Play, Stop, OneShot }
+/// <summary>Play starts a source's main clip, Stop ends it, OneShot plays a clip once over it,
+/// Update changes the loop flag or volume of the source's playing main clip.</summary>
+public enum AudioEventKind { Play, Stop, OneShot, Update }
 
 /// <summary>A request to the sound device: play, stop or a one-shot of a clip.</summary>
 public readonly record struct AudioEvent(AudioEventKind Kind, AudioSource? Source, AudioClip? Clip, float Volume, bool Loop, Vector3 Position);
@@ -39,6 +41,14 @@ public sealed class AudioSystem : EngineSystem
         return n;
     }
 
-    public int CountPlayed(string clipName) =>
-        history.Count(e => e.Kind != AudioEventKind.Stop && e.Clip?.Name == clipName);
+    /// <summary>How many times a clip of that name was started (main plays and one-shots).</summary>
+    public int CountPlayed(string clipName)
+    {
+        int n = 0;
+        foreach (var e in history)
+            if (e.Kind is AudioEventKind.Play or AudioEventKind.OneShot && e.Clip?.Name == clipName) n++;
+        return n;
+    }
+
+    public void ClearHistory() => history.Clear();
 }

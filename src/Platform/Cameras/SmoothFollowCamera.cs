@@ -4,49 +4,70 @@ using MetroStriker.Platform.Core;
 namespace MetroStriker.Platform.Cameras;
 
 /// <summary>
-/// Keeps its object behind and above a target at a distance and height, easing toward that
-/// place and turning to look at the target. Moves after all updates.
+/// Keeps its object <see cref="distance"/> behind a target (along the target's facing, measured
+/// flat) and <see cref="height"/> above it, looking at it. The height and the turn around the
+/// target ease toward their wanted values, so the camera swings smoothly after a turning
+/// target; the distance holds at once. Runs after all updates, on the scaled clock unless told
+/// otherwise. Target, distance and height may change at any time (cut-scenes retarget it).
 /// </summary>
 public sealed class SmoothFollowCamera : Component
 {
-    public Transform? Target;
-    public float Distance = 10f;
-    public float Height = 5f;
-    public float HeightDamping = 2f;
-    public float RotationDamping = 3f;
-    public float PositionDamping = 6f;
+    public Transform? target;
+    public float distance = 10f;
+    public float height = 5f;
+    /// <summary>Easing rate (per second) of the height; 0 or less holds the wanted height at once.</summary>
+    public float damping = 2f;
+    /// <summary>Easing rate (per second) of the turn around the target; 0 or less turns at once.</summary>
+    public float rotationDamping = 3f;
+    /// <summary>Follows on real time, also while the game is frozen.</summary>
+    public bool ignoreTimeScale;
+
+    public Transform? Target { get => target; set => target = value; }
+    public float Distance { get => distance; set => distance = value; }
+    public float Height { get => height; set => height = value; }
+
+    /// <summary>Puts the camera at its wanted place now, without easing (the first shot of a scene).</summary>
+    public void Snap() => Place(1f, 1f);
 
     protected internal override void OnAfterUpdates()
     {
-        if (!Target.Exists()) return;
-        float dt = Clock.Delta;
-        if (dt <= 0) return;
-        var t = Target!;
-        var tp = t.Position;
-        float wantYaw = t.EulerAngles.Y;
-        float wantHeight = tp.Y + Height;
-        var my = Transform.Position;
-        float yaw = LerpAngle(Transform.EulerAngles.Y, wantYaw, 1 - MathF.Exp(-RotationDamping * dt));
-        float h = my.Y + (wantHeight - my.Y) * (1 - MathF.Exp(-HeightDamping * dt));
-        var back = Vector3.Transform(-Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Transform.Deg2Rad)) * Distance;
-        var want = new Vector3(tp.X + back.X, h, tp.Z + back.Z);
-        Transform.Position = Vector3.Lerp(my, want, 1 - MathF.Exp(-PositionDamping * dt));
-        Transform.LookAt(tp);
+        float dt = ignoreTimeScale ? Object.Engine!.Time.RealDelta : Clock.Delta;
+        if (dt <= 0f) return;
+        Place(Blend(rotationDamping, dt), Blend(damping, dt));
     }
 
-    /// <summary>Jumps straight to the follow place (no easing).</summary>
-    public void Snap()
+    private static float Blend(float rate, float dt) => rate <= 0f ? 1f : 1f - MathF.Exp(-rate * dt);
+
+    private void Place(float turnBlend, float heightBlend)
     {
-        if (!Target.Exists()) return;
-        var tp = Target!.Position;
-        var back = Vector3.Transform(-Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, Target.EulerAngles.Y * Transform.Deg2Rad)) * Distance;
-        Transform.Position = new Vector3(tp.X + back.X, tp.Y + Height, tp.Z + back.Z);
-        Transform.LookAt(tp);
+        if (!target.Exists()) return;
+        var aim = target!.Position;
+        var me = Transform;
+
+        float wantedYaw = YawOf(target.Forward, me.Forward);
+        float yaw = LerpAngle(YawOf(me.Forward, Vector3.UnitZ), wantedYaw, turnBlend);
+        float y = me.Position.Y + (aim.Y + height - me.Position.Y) * heightBlend;
+
+        float rad = yaw * Transform.Deg2Rad;
+        var back = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad)) * distance;
+        var pos = aim - back;
+        pos.Y = y;
+        me.Position = pos;
+        me.LookAt(aim);
+    }
+
+    /// <summary>Heading in degrees of a direction seen from above (0 along +z, 90 along +x); the fallback for a vertical one.</summary>
+    private static float YawOf(Vector3 dir, Vector3 fallback)
+    {
+        if (dir.X * dir.X + dir.Z * dir.Z < 1e-8f) dir = fallback;
+        return MathF.Atan2(dir.X, dir.Z) * Transform.Rad2Deg;
     }
 
     private static float LerpAngle(float a, float b, float t)
     {
-        float d = ((b - a) % 360f + 540f) % 360f - 180f;
+        float d = (b - a) % 360f;
+        if (d > 180f) d -= 360f;
+        if (d < -180f) d += 360f;
         return a + d * t;
     }
 }

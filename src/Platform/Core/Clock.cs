@@ -42,7 +42,8 @@ public sealed class TimeState
     public float RealDelta { get; internal set; }
     public int FrameCount { get; internal set; }
     public bool InPhysicsStep { get; internal set; }
-    internal double Accumulator;
+    /// <summary>Scaled time waiting for the next physics step.</summary>
+    public double Accumulator { get; internal set; }
 
     public float Scale
     {

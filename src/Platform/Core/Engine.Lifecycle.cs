@@ -7,6 +7,33 @@ public sealed partial class Engine
     private readonly List<Component> destroyComponents = new();
     private readonly List<SceneObject> destroyBuffer = new();
 
+    private int deferLife;
+
+    /// <summary>
+    /// True while a scene is being built: objects and components are registered but get their
+    /// created and enabled calls only when the builder is done, after every setting was made.
+    /// </summary>
+    public bool DeferringLife => deferLife > 0;
+
+    /// <summary>Runs <paramref name="build"/> with life deferred, then brings what it made to life.</summary>
+    public void BuildDeferred(Action build, Scene? scene = null)
+    {
+        deferLife++;
+        try { build(); }
+        finally
+        {
+            deferLife--;
+            if (deferLife == 0) BringToLife(scene);
+        }
+    }
+
+    private void BringToLife(Scene? only)
+    {
+        foreach (var s in only != null ? new[] { only } : Scenes.Loaded.Append(Scenes.Survivors).ToArray())
+            foreach (var o in s.objects.ToArray())
+                if (o.Parent == null && !o.destroyed) o.RefreshActive();
+    }
+
     /// <summary>A component on an active object: created call (once), enabled call, first-frame queue.</summary>
     internal void GoLive(Component c)
     {

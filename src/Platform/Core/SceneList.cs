@@ -139,7 +139,7 @@ public sealed class SceneList
         if (!additive || Active == null) Active = scene;
         var previous = Building;
         Building = scene;
-        try { build[index].Build(scene); }
+        try { engine.BuildDeferred(() => build[index].Build(scene), scene); }
         finally { Building = previous; }
         Log.Write($"Scene loaded: {name}");
         engine.NotifySceneLoaded(scene);

@@ -230,6 +230,7 @@ public sealed partial class SceneObject
 
     internal void RefreshActive()
     {
+        if (Engine != null && Engine.DeferringLife) return;
         bool now = live && !destroyed && !isPrototype && activeSelf && (Parent?.activeInHierarchy ?? true);
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;

@@ -35,6 +35,9 @@ public sealed class Transform
     public Transform GetChild(int index) => children[index];
     internal List<Transform> ChildList => children;
 
+    /// <summary>The direct children, in order.</summary>
+    public IReadOnlyList<Transform> Children => children;
+
     public Transform Root
     {
         get { var t = this; while (t.parent != null) t = t.parent; return t; }

@@ -1,0 +1,118 @@
+using System.Numerics;
+using MetroStriker.Platform.Core;
+using MetroStriker.Platform.Navigation;
+using MetroStriker.Platform.Rendering;
+using MetroStriker.Platform.Traffic;
+
+namespace MetroStriker.Game.Content.City;
+
+public sealed partial class CityBuilder
+{
+    /// <summary>
+    /// A car facing +z with its origin on the ground: body, cabin and roof, and as separate parts
+    /// tagged "Trafficcarparts" four wheels, two doors and two bumpers.
+    /// </summary>
+    public static SceneObject Car(string name, Transform? parent, Material paint)
+    {
+        var car = new SceneObject(name, parent) { Tag = "TrafficCar" };
+        var t = car.Transform;
+        Box("Body", t, new Vector3(0, 0.62f, 0), new Vector3(1.86f, 0.62f, 4.3f), paint);
+        Box("Cabin", t, new Vector3(0, 1.18f, -0.25f), new Vector3(1.66f, 0.52f, 2.2f), CityPalette.CarGlass);
+        Box("Roof", t, new Vector3(0, 1.47f, -0.25f), new Vector3(1.68f, 0.07f, 2.0f), paint);
+        Box("Lights", t, new Vector3(0, 0.72f, 2.16f), new Vector3(1.5f, 0.14f, 0.02f), CityPalette.LampGlow);
+        var wheel = Transform.Euler(0, 0, 90);
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i & 1) == 0 ? -0.86f : 0.86f, z = (i & 2) == 0 ? 1.35f : -1.35f;
+            string n = ((i & 2) == 0 ? "Wheel_F" : "Wheel_B") + ((i & 1) == 0 ? "L" : "R");
+            Shape(n, t, Mesh.Cylinder, new Vector3(x, 0.36f, z), new Vector3(0.72f, 0.28f, 0.72f), CityPalette.Tyre, wheel, "Trafficcarparts");
+        }
+        Box("Door_L", t, new Vector3(-0.95f, 0.72f, 0.1f), new Vector3(0.05f, 0.5f, 1.2f), paint, "Trafficcarparts");
+        Box("Door_R", t, new Vector3(0.95f, 0.72f, 0.1f), new Vector3(0.05f, 0.5f, 1.2f), paint, "Trafficcarparts");
+        Box("Bumper_F", t, new Vector3(0, 0.4f, 2.2f), new Vector3(1.92f, 0.22f, 0.16f), CityPalette.Chrome, "Trafficcarparts");
+        Box("Bumper_B", t, new Vector3(0, 0.4f, -2.2f), new Vector3(1.92f, 0.22f, 0.16f), CityPalette.Chrome, "Trafficcarparts");
+        return car;
+    }
+
+    /// <summary>Outer size of <see cref="Car"/>.</summary>
+    public static readonly Vector3 CarSize = new(1.95f, 1.5f, 4.6f);
+
+    /// <summary>A lot of two rows of parked cars facing a central aisle.</summary>
+    private void BuildParkingLot(Transform parent, int bx, int bz)
+    {
+        var c = L.BlockCentre(bx, bz);
+        float inner = L.BlockSize - 2 * L.SidewalkWidth;
+        Box("LotAsphalt", parent, c + new Vector3(0, 0.02f, 0), new Vector3(inner, 0.04f, inner), CityPalette.Asphalt, "Env");
+        for (int row = 0; row < 2; row++)
+        {
+            float z = c.Z + (row == 0 ? -9f : 9f);
+            for (int s = 0; s < 8; s++)
+            {
+                float x = c.X - 14f + s * 4f;
+                Box("BayLine", parent, new Vector3(x - 2f, L.CurbHeight + 0.045f, z), new Vector3(0.12f, 0.02f, 5.4f), CityPalette.LaneWhite);
+                if (Range(0, 4) == 0) continue;
+                var car = Car($"ParkedCar{parkedCars.Count}", parent, Pick(CityPalette.CarPaints));
+                car.Transform.LocalPosition = new Vector3(x, L.CurbHeight + 0.04f, z);
+                car.Transform.LocalRotation = Transform.Euler(0, row == 0 ? 0 : 180, 0);
+                Solid(car, CarSize, true);
+                parkedCars.Add(car);
+            }
+        }
+    }
+
+    /// <summary>Puts cars on distinct car lanes, each in the middle of its lane and facing along it.</summary>
+    private void BuildTrafficCars(Transform parent, LaneNetwork lanes)
+    {
+        var free = new List<Lane>();
+        foreach (var lane in lanes.Lanes) if (!lane.IsConnector) free.Add(lane);
+        for (int i = 0; i < options.TrafficCars && free.Count > 0; i++)
+        {
+            int k = Range(0, free.Count);
+            var lane = free[k];
+            free.RemoveAt(k);
+            var car = Car($"TrafficCar{i}", parent, Pick(CityPalette.CarPaints));
+            float along = lane.Length * 0.5f;
+            car.Transform.LocalPosition = lane.PointAt(along);
+            car.Transform.LocalRotation = Transform.LookRotation(lane.DirectionAt(along), Vector3.UnitY);
+            Solid(car, CarSize, false);
+            trafficCars.Add(car);
+        }
+    }
+
+    /// <summary>The walkable surface: streets and sidewalks at their heights, blocked under solids that block walking.</summary>
+    private NavSurface BakeNavSurface()
+    {
+        float edge = L.Half + L.SidewalkWidth;
+        var nav = NavSurface.Covering(new Vector2(-edge, -edge), new Vector2(edge, edge), 1f);
+        nav.AddWalkable(new Vector2(-edge, -edge), new Vector2(edge, edge), 0f);
+        nav.AddWalkable(new Vector2(-edge, -edge), new Vector2(edge, -L.Half), L.CurbHeight);
+        nav.AddWalkable(new Vector2(-edge, L.Half), new Vector2(edge, edge), L.CurbHeight);
+        nav.AddWalkable(new Vector2(-edge, -edge), new Vector2(-L.Half, edge), L.CurbHeight);
+        nav.AddWalkable(new Vector2(L.Half, -edge), new Vector2(edge, edge), L.CurbHeight);
+        for (int bz = 0; bz < L.Blocks; bz++)
+            for (int bx = 0; bx < L.Blocks; bx++)
+                nav.AddWalkable(new Vector2(L.BlockMin(bx), L.BlockMin(bz)), new Vector2(L.BlockMax(bx), L.BlockMax(bz)), L.CurbHeight);
+        foreach (var s in solids)
+        {
+            if (!s.BlocksWalking) continue;
+            Footprint(s.Object.Transform, s.Size, out var min, out var max);
+            nav.AddObstacle(min, max, AgentClearance);
+        }
+        return nav;
+    }
+
+    /// <summary>The xz rectangle that a box of <paramref name="size"/> in the transform's own axes covers in the world.</summary>
+    private static void Footprint(Transform t, Vector3 size, out Vector2 min, out Vector2 max)
+    {
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        var m = t.LocalToWorld;
+        for (int i = 0; i < 4; i++)
+        {
+            var local = new Vector3(((i & 1) == 0 ? -0.5f : 0.5f) * size.X, 0, ((i & 2) == 0 ? -0.5f : 0.5f) * size.Z);
+            var w = Vector3.Transform(local, m);
+            min = Vector2.Min(min, new Vector2(w.X, w.Z));
+            max = Vector2.Max(max, new Vector2(w.X, w.Z));
+        }
+    }
+}

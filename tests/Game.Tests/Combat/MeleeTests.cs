@@ -1,0 +1,151 @@
+using MetroStriker.Game.Combat;
+using MetroStriker.Platform.Audio;
+using MetroStriker.Platform.Core;
+using MetroStriker.Platform.Physics;
+using MetroStriker.Tests.Player;
+
+namespace MetroStriker.Tests.Combat;
+
+[Collection("ProcessWide")]
+public class MeleeTests
+{
+    [Theory]
+    [InlineData("hit2", 3, 1, 3, true)]
+    [InlineData("hit1", 3, 4, 4, false)]
+    [InlineData("hit3", 3, 6, 6, false)]
+    [InlineData("hit4", 3, 5, 5, false)]
+    [InlineData("hit2", 0, 1, 1, true)]
+    public void AttackButtons_PulseTheAttackValue(string button, int totalHitType, int min, int max, bool sword)
+    {
+        using var s = new HeroStage();
+        s.Host.RunSeconds(0.6f);
+        var melee = s.Hero.Melee;
+        melee.TotalHitType = totalHitType;
+        s.Host.Press(button);
+        s.Host.Step();
+        Assert.InRange(s.AnimatorInt("Attack"), min, max);
+        Assert.Equal(sword, melee.Sword!.Object.ActiveSelf);
+        s.Host.RunSeconds(0.24f);
+        Assert.Equal(0, s.AnimatorInt("Attack"));
+    }
+
+    [Fact]
+    public void DuringAnAttackState_NoInput_AndTheHammerColliderIsLiveOnlyInAttackAndThrowStates()
+    {
+        using var s = new HeroStage();
+        var gate = s.Hero.Hammer.GetComponent<CapsuleCollider>()!;
+        s.Host.RunSeconds(0.6f);
+        Assert.False(gate.Enabled);
+        s.Hero.Animator.Play("Melee 2");
+        s.Host.Step();
+        Assert.True(gate.Enabled);
+        s.Host.Press("hit3");
+        s.Host.Step();
+        Assert.Equal(0, s.AnimatorInt("Attack"));
+        s.Hero.Animator.Play("Catch");
+        s.Host.Step();
+        Assert.False(gate.Enabled);
+    }
+
+    private static SceneObject ThrowAt(HeroStage s, float wallDistance)
+    {
+        var wall = HeroStage.Wall("Wall", new Vector3(0, 1.5f, wallDistance + 0.25f), new Vector3(6, 3, 0.5f));
+        var aim = new SceneObject("Aim", s.Hero.Player);
+        aim.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
+        s.Hero.Melee.InDirectionOf = aim.Transform;
+        s.Host.RunSeconds(0.6f);
+        s.Hero.Melee.HammerThrowSetting(true);
+        s.Host.RunUntil(() => s.Hero.Animator.GetCurrentStateInfo(0).IsName("Throw Mode"), 2f);
+        s.Hero.Animator.SetTrigger("HammerThrow");
+        Assert.True(s.Host.RunUntil(() => s.Hero.Melee.HammerThrown, 2f));
+        return wall;
+    }
+
+    [Fact]
+    public void ThrowAtAFarWall_SlowsTimeAndFollowsTheHammer_UntilTheReset()
+    {
+        using var s = new HeroStage();
+        ThrowAt(s, 10f);
+        var melee = s.Hero.Melee;
+        Assert.InRange(melee.LastSlowMoDistance!.Value, 8f, 10.5f);
+        Assert.Equal(0.2f, Clock.Scale, 4);
+        Assert.Same(s.Hero.Hammer.Transform, s.Hero.Rig.Target);
+        s.Host.RunSeconds(2.9f);
+        Assert.Equal(0.2f, Clock.Scale, 4);
+        s.Host.RunSeconds(0.2f);
+        Assert.Equal(1f, Clock.Scale, 4);
+        Assert.Same(s.Hero.Player.Transform, s.Hero.Rig.Target);
+    }
+
+    [Fact]
+    public void ThrowAtANearWall_KeepsFullSpeed_ButStillSchedulesTheReset()
+    {
+        using var s = new HeroStage();
+        ThrowAt(s, 3f);
+        Assert.InRange(s.Hero.Melee.LastSlowMoDistance!.Value, 1f, 4f);
+        Assert.Equal(1f, Clock.Scale, 4);
+        Assert.True(s.Hero.Melee.IsScheduled(nameof(MeleeWeaponHandler.ResetSlowMo)));
+        Assert.Same(s.Hero.Player.Transform, s.Hero.Rig.Target);
+    }
+
+    [Fact]
+    public void StuckHammer_IsPulledOut_CaughtOnce_AndTheCycleEndsInTheHand()
+    {
+        using var s = new HeroStage();
+        var melee = s.Hero.Melee;
+        melee.BackToHand = new AudioClip("catch", new float[100]);
+        var controls = new SceneObject("Joystick");
+        melee.ControlsBtn = new[] { controls };
+        var giver = s.Hero.Hammer.GetComponent<damageGiver>()!;
+        ThrowAt(s, 8f);
+        Assert.False(controls.ActiveSelf);
+        Assert.True(s.Host.RunUntil(() => giver.CalledAlready, 3f), "the hammer sticks in the wall");
+        Assert.True(s.Hero.Hammer.GetComponent<PhysicsBody>()!.IsKinematic || melee.StartPulling);
+        Assert.True(s.Host.RunUntil(() => !melee.HammerThrown, 20f), "the recall brings the hammer back");
+        var audio = s.Host.Engine.GetSystem<AudioSystem>();
+        Assert.Equal(1, audio.CountPlayed("catch"));
+        Assert.Same(s.Hero.HandParent, s.Hero.Hammer.Transform.Parent);
+        Assert.True(Vector3.Distance(s.Hero.RestPose.Position, s.Hero.Hammer.Transform.Position) < 1e-3f);
+        Assert.True(s.Hero.Hammer.GetComponent<PhysicsBody>()!.IsKinematic);
+        Assert.False(melee.HammerMode);
+        Assert.True(controls.ActiveSelf);
+    }
+
+    [Fact]
+    public void HammerBeyondTheLongestPull_IsLeftWhereItIs_AndTheCycleStaysOpen()
+    {
+        using var s = new HeroStage();
+        var melee = s.Hero.Melee;
+        ThrowAt(s, 8f);
+        melee.MaxDistToPull = 2f;
+        s.Host.RunUntil(() => melee.StartPulling, 10f);
+        s.Host.RunSeconds(1f);
+        Assert.True(s.Host.LogContains("Distance Too Far : "));
+        Assert.True(melee.HammerThrown);
+        Assert.True(melee.HammerMode);
+    }
+
+    [Fact]
+    public void RingThrow_GivesNoCatch_AndTheHandRingsReturnPairByPairFromThePull()
+    {
+        using var s = new HeroStage();
+        var melee = s.Hero.Melee;
+        melee.BackToHand = new AudioClip("catch", new float[100]);
+        var aim = new SceneObject("Aim", s.Hero.Player);
+        aim.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
+        melee.InDirectionOf = aim.Transform;
+        s.Host.RunSeconds(0.6f);
+        s.Hero.Animator.SetTrigger("RingThrow");
+        Assert.True(s.Host.RunUntil(() => melee.HammerThrown, 2f));
+        Assert.True(melee.BothHandedRingsThrow);
+        Assert.True(s.Host.RunUntil(() => melee.StartPulling, 5f));
+        int Shown() => melee.LeftHandRing.Count(r => r.Parent!.ActiveSelf);
+        Assert.Equal(0, Shown());
+        var start = Clock.RealTime;
+        s.Host.RunUntil(() => Shown() == 5, 5f);
+        Assert.InRange(Clock.RealTime - start, 5 * melee.OffRingDelay - 0.03f, 5 * melee.OffRingDelay + 0.05f);
+        s.Host.RunUntil(() => !melee.HammerThrown, 20f);
+        Assert.Equal(0, s.Host.Engine.GetSystem<AudioSystem>().CountPlayed("catch"));
+        Assert.False(melee.BothHandedRingsThrow);
+    }
+}
