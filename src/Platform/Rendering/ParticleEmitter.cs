@@ -168,13 +168,16 @@ public sealed class ParticleEmitter : Component
         if (dt <= 0) return;
         var pos = Transform.Position;
         var moved = pos - lastPosition;
+        if (FollowEmitter && moved != Vector3.Zero)
+            for (int i = 0; i < count; i++) particles[i].Position += moved;
 
         if (IsEmitting)
         {
             rateCarry += Rate * dt + RatePerMetre * moved.Length();
             int n = (int)rateCarry;
             rateCarry -= n;
-            if (n > 0) Emit(n, lastPosition, pos);
+            // Particles that follow the emitter are born at it; the others along its path.
+            if (n > 0) Emit(n, FollowEmitter ? pos : lastPosition, pos);
         }
         emitClock += dt;
 
@@ -195,7 +198,6 @@ public sealed class ParticleEmitter : Component
             }
             p.Velocity = p.Velocity * damp + gravity;
             p.Position += p.Velocity * dt;
-            if (FollowEmitter) p.Position += moved;
             if (orbit)
             {
                 p.Position = pos + Vector3.Transform(p.Position - pos, spin);
