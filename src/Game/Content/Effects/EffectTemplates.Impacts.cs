@@ -101,7 +101,7 @@ public static partial class EffectTemplates
             e.Lifetime = 2.2f; e.LifetimeJitter = 0.5f;
             e.Speed = 1.6f; e.SpeedJitter = 0.5f; e.Spread = 25f; e.Radius = 0.3f;
             e.SizeKeys = new[] { 0.4f, 1.2f, 1.8f };
-            e.ColorKeys = new[] { C(0.3f, 0.3f, 0.3f, 0.6f), C(0.36f, 0.36f, 0.36f, 0.45f), C(0.5f, 0.5f, 0.5f, 0f) };
+            e.ColorKeys = new[] { C(0.55f, 0.55f, 0.55f, 0.75f), C(0.65f, 0.65f, 0.65f, 0.55f), C(0.75f, 0.75f, 0.75f, 0f) };
             e.Gravity = 0.6f; e.Drag = 0.8f; e.Glow = false;
         }, Upward);
         SelfRemoving(t, 8f);

@@ -53,8 +53,8 @@ public static partial class EffectTemplates
     public static Template Build(string name) => name switch
     {
         HitSpark => BuildHitSpark(),
-        HammerTrail => BuildTrail(HammerTrail, new Color(0.35f, 0.75f, 1f), new Color(0.85f, 0.97f, 1f), 0.14f),
-        RingTrail => BuildTrail(RingTrail, new Color(1f, 0.62f, 0.1f), new Color(1f, 0.92f, 0.45f), 0.09f),
+        HammerTrail => BuildTrail(HammerTrail, new Color(0.35f, 0.75f, 1f), new Color(0.85f, 0.97f, 1f), 0.2f),
+        RingTrail => BuildTrail(RingTrail, new Color(1f, 0.62f, 0.1f), new Color(1f, 0.92f, 0.45f), 0.14f),
         PowerAura => BuildPowerAura(),
         Confetti => BuildConfetti(),
         CoinSparkle => BuildCoinSparkle(),
