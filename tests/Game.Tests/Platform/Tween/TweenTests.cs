@@ -11,6 +11,11 @@ public class TweenTests
         public int Completions;
         public float CompletedAt = -1;
         public void SlideDone() { Completions++; CompletedAt = Clock.RealTime; }
+
+        /// <summary>Goes up, then (from its completion) back down, then hides itself.</summary>
+        public void Bounce() => Tweens.MoveLocal(this, Vector3.UnitY, 0.25f, 0f, Ease.OutQuad, false, nameof(Down));
+        public void Down() => Tweens.MoveLocal(this, Vector3.Zero, 0.25f, 0f, Ease.InQuad, false, nameof(Hide));
+        public void Hide() { Completions++; Object.SetActive(false); }
     }
 
     private static (HeadlessHost Host, Slider Slider) Scene(Vector3 start)
@@ -116,6 +121,22 @@ public class TweenTests
         Assert.True(second.Completed);
         Assert.Equal(0, s.Completions);
         Assert.Equal(new Vector3(0, 5, 0), s.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void ACompletionMayStartTheNextTweenOfTheSameObject()
+    {
+        var (host, s) = Scene(Vector3.Zero);
+        using var _ = host;
+        s.Bounce();
+        host.Step(15);
+        Assert.Equal(1f, s.Transform.LocalPosition.Y, 3);
+        Assert.True(Tweens.IsTweening(s.Object));
+        host.Step(16);
+        Assert.Equal(Vector3.Zero, s.Transform.LocalPosition);
+        Assert.Equal(1, s.Completions);
+        Assert.False(s.Object.ActiveSelf);
+        Assert.Equal(0, host.Engine.GetSystem<TweenSystem>().Count);
     }
 
     [Fact]
