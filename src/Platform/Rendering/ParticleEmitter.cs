@@ -51,8 +51,6 @@ public sealed class ParticleEmitter : Component
     /// <summary>Unlit glowing quads (sparks, fire) rather than lit puffs (smoke).</summary>
     public bool Glow = true;
 
-    private static int seedCounter;
-
     [NotCopied] private Particle[] particles = Array.Empty<Particle>();
     [NotCopied] private int count;
     [NotCopied] private float rateCarry;
@@ -74,8 +72,7 @@ public sealed class ParticleEmitter : Component
         var r = Object.Engine!.GetSystem<RenderState>();
         r.Add(r.Emitters, this);
         if (particles.Length != Math.Max(1, MaxParticles)) particles = new Particle[Math.Max(1, MaxParticles)];
-        // A private random source: effects do not disturb the game's own random sequence.
-        rng ??= new Rng(unchecked(Object.Engine.Rng.Seed * 7919 + Interlocked.Increment(ref seedCounter)));
+        rng ??= Object.Engine.GetSystem<EmitterSeeds>().Next();
         Restart();
     }
 
@@ -118,7 +115,7 @@ public sealed class ParticleEmitter : Component
     private void Emit(int n, Vector3 from, Vector3 to)
     {
         if (particles.Length == 0) particles = new Particle[Math.Max(1, MaxParticles)];
-        var r = rng ??= new Rng(Interlocked.Increment(ref seedCounter));
+        var r = rng ??= Object.Engine!.GetSystem<EmitterSeeds>().Next();
         var fwd = Transform.Forward;
         var right = Transform.Right;
         for (int i = 0; i < n && count < particles.Length; i++)

@@ -153,6 +153,23 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void TheSameSceneSpraysTheSameParticles_AndLeavesTheGamesRandomSequenceAlone()
+    {
+        (Particle[] Particles, int NextGameDraw) Run(bool withEffect)
+        {
+            var (host, e) = Scene(p => { p.Burst = 20; p.Rate = 30; }, active: withEffect);
+            using var _ = host;
+            host.Step(30);
+            return (e.Particles.ToArray(), host.Engine.Rng.Range(0, 1_000_000));
+        }
+        var a = Run(true);
+        var b = Run(true);
+        Assert.Equal(a.Particles, b.Particles);
+        Assert.NotEmpty(a.Particles);
+        Assert.Equal(Run(false).NextGameDraw, a.NextGameDraw);
+    }
+
+    [Fact]
     public void AutoDestroyRemovesTheEffectOnceItsParticlesAndSoundAreDone()
     {
         using var host = new HeadlessHost();

@@ -73,6 +73,35 @@ public class TweenTests
         Assert.Equal(1, s.Completions);
     }
 
+    [Theory]
+    [InlineData(TweenProperty.LocalPosition)]
+    [InlineData(TweenProperty.Position)]
+    [InlineData(TweenProperty.LocalScale)]
+    public void EachKindOfMoveReachesItsTarget(TweenProperty property)
+    {
+        var (host, s) = Scene(Vector3.Zero);
+        using var _ = host;
+        var parent = new SceneObject("Parent");
+        parent.Transform.Position = new Vector3(100, 0, 0);
+        s.Transform.SetParent(parent.Transform, false);
+        var to = new Vector3(2, 3, 4);
+        var m = property switch
+        {
+            TweenProperty.Position => Tweens.Move(s.Object, to, 0.5f),
+            TweenProperty.LocalScale => Tweens.ScaleTo(s.Object, to, 0.5f),
+            _ => Tweens.MoveLocal(s.Object, to, 0.5f),
+        };
+        host.Step(31);
+        Assert.True(m.Completed);
+        var t = s.Transform;
+        Assert.Equal(to, property switch
+        {
+            TweenProperty.Position => t.Position,
+            TweenProperty.LocalScale => t.LocalScale,
+            _ => t.LocalPosition,
+        });
+    }
+
     [Fact]
     public void StartsFromWhereTheObjectIsWhenTheDelayEnds()
     {
