@@ -33,7 +33,7 @@ public sealed partial class Engine
 
         // 1. input
         Input.BeginFrame(realDelta);
-        foreach (var s in systems) s.FrameStart();
+        foreach (var s in SystemSnapshot()) s.FrameStart();
 
         // 2. first-frame calls
         RunStarts();
@@ -48,7 +48,7 @@ public sealed partial class Engine
             t.InPhysicsStep = true;
             t.Delta = Clock.FixedStep;
             CallList(physicsList, static c => c.OnPhysicsStep());
-            foreach (var s in systems) s.PhysicsStep(Clock.FixedStep);
+            foreach (var s in SystemSnapshot()) s.PhysicsStep(Clock.FixedStep);
             t.InPhysicsStep = false;
             t.Delta = frameDelta;
         }
@@ -58,16 +58,16 @@ public sealed partial class Engine
 
         // 4. every-frame calls, scheduled calls, routines
         CallList(frameList, static c => c.OnFrame());
-        foreach (var s in systems) s.Update(frameDelta);
+        foreach (var s in SystemSnapshot()) s.Update(frameDelta);
         Scheduler.RunDue();
         Routines.Resume(false);
 
         // 5. animators
-        foreach (var s in systems) s.AnimationUpdate(frameDelta);
+        foreach (var s in SystemSnapshot()) s.AnimationUpdate(frameDelta);
 
         // 6. after all updates, draw, end of frame
         CallList(lateList, static c => c.OnAfterUpdates());
-        foreach (var s in systems) s.LateUpdate(frameDelta);
+        foreach (var s in SystemSnapshot()) s.LateUpdate(frameDelta);
         draw?.Invoke();
         InEndOfFrame = true;
         Routines.Resume(true);
@@ -77,9 +77,21 @@ public sealed partial class Engine
         RunDelayedDestroys();
         ApplyDestroyNow();
         Scenes.ApplyPending();
-        foreach (var s in systems) s.FrameEnd();
+        foreach (var s in SystemSnapshot()) s.FrameEnd();
         Input.EndFrame();
         if (listsDirty) CompactLists();
+    }
+
+    private EngineSystem[] systemSnapshot = Array.Empty<EngineSystem>();
+
+    /// <summary>
+    /// The systems as an array that each phase walks: a system may be created while a phase
+    /// runs (an object spawned in a contact call), and systems are only ever added.
+    /// </summary>
+    private EngineSystem[] SystemSnapshot()
+    {
+        if (systemSnapshot.Length != systems.Count) systemSnapshot = systems.ToArray();
+        return systemSnapshot;
     }
 
     private void CallList(List<Component> list, Action<Component> call)
