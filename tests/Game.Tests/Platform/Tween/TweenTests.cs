@@ -1,3 +1,4 @@
+using MetroStriker.Game.Content;
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Hosts;
 using MetroStriker.Platform.Tween;
@@ -166,6 +167,27 @@ public class TweenTests
         Assert.Equal(1, s.Completions);
         Assert.False(s.Object.ActiveSelf);
         Assert.Equal(0, host.Engine.GetSystem<TweenSystem>().Count);
+    }
+
+    [Fact]
+    public void TheFirstTweenOfAGameMayComeFromAButtonClick()
+    {
+        // A button opens a panel that slides in: the facility starts in the middle of the
+        // interface's pointer handling, before any tween ever ran.
+        using var host = new HeadlessHost();
+        Slider panel = null!;
+        host.Engine.Scenes.Register("T", _ =>
+        {
+            panel = new SceneObject("Panel").AddComponent<Slider>();
+            var canvas = UiKit.Canvas("Canvas");
+            UiKit.Button(canvas, "Open", "OPEN", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 80))
+                .Bind(panel, nameof(Slider.Bounce));
+        });
+        host.Engine.Scenes.LoadNow("T");
+        host.Step();
+        Assert.True(host.TapWidget("Open"));
+        host.Step(40);
+        Assert.Equal(1, panel.Completions);
     }
 
     [Fact]
