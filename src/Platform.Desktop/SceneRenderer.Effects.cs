@@ -158,5 +158,6 @@ internal sealed partial class SceneRenderer
     {
         Raylib.UnloadTexture(softDot);
         gpu.Unload();
+        Raylib.UnloadShader(lit.Shader);
     }
 }
