@@ -1,7 +1,6 @@
 using System.Numerics;
 using MetroStriker.Platform.Audio;
 using MetroStriker.Platform.Core;
-using MetroStriker.Platform.Rendering;
 using Raylib_cs;
 
 namespace MetroStriker.Platform.Desktop;
@@ -27,6 +26,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
     private readonly Dictionary<AudioSource, (Sound Sound, bool Loop)> playing = new();
     private readonly List<AudioEvent> events = new();
     private readonly List<AudioSource> finished = new();
+    private Vector3? listener;
 
     public DesktopAudio(Engine engine)
     {
@@ -40,9 +40,16 @@ internal sealed unsafe class DesktopAudio : IDisposable
 
     public bool Ready { get; }
 
+    /// <summary>Sounds started so far (plays, one-shots and loop restarts) and voices loaded (clips and their aliases).</summary>
+    public int Started { get; private set; }
+    public int VoicesLoaded { get; private set; }
+
+    public string Report() => Ready ? $"sound: {Started} sounds started, {VoicesLoaded} voices loaded" : "sound: no device (silent)";
+
     /// <summary>Plays and stops what the frame asked for; restarts looping sounds that ended.</summary>
-    public void Update()
+    public void Update(Vector3? listener)
     {
+        this.listener = listener;
         if (!Ready) return;
         events.Clear();
         audio.Drain(events);
@@ -55,7 +62,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
         foreach (var (src, (snd, loop)) in playing)
         {
             if (Raylib.IsSoundPlaying(snd)) continue;
-            if (loop && src.IsActiveAndEnabled) Raylib.PlaySound(snd);
+            if (loop && src.IsActiveAndEnabled) { Raylib.PlaySound(snd); Started++; }
             else finished.Add(src);
         }
         foreach (var s in finished) playing.Remove(s);
@@ -86,14 +93,14 @@ internal sealed unsafe class DesktopAudio : IDisposable
     {
         Raylib.SetSoundVolume(snd, Math.Clamp(e.Volume * Attenuation(e.Position), 0f, 1f));
         Raylib.PlaySound(snd);
+        Started++;
     }
 
-    /// <summary>Softer with distance from the drawing camera (sounds at the origin of a camera-less scene play at full volume).</summary>
+    /// <summary>Softer with distance from the listener (the drawing camera; full volume without one).</summary>
     private float Attenuation(Vector3 position)
     {
-        var cam = SceneCamera.Drawing(engine);
-        if (cam == null) return 1f;
-        float d = Vector3.Distance(cam.Transform.Position, position);
+        if (listener is not { } ear) return 1f;
+        float d = Vector3.Distance(ear, position);
         return 1f / (1f + MathF.Max(0f, d - 10f) / 30f);
     }
 
@@ -111,12 +118,14 @@ internal sealed unsafe class DesktopAudio : IDisposable
             }
             if (!Raylib.IsSoundValid(main)) return null;
             clips[clip.Id] = v = new Voices { Main = main };
+            VoicesLoaded++;
         }
         if (!Raylib.IsSoundPlaying(v.Main)) return v.Main;
         foreach (var a in v.Aliases) if (!Raylib.IsSoundPlaying(a)) return a;
         if (v.Aliases.Count >= MaxVoicesPerClip) return v.Aliases[0];
         var alias = Raylib.LoadSoundAlias(v.Main);
         v.Aliases.Add(alias);
+        VoicesLoaded++;
         return alias;
     }
 

@@ -13,7 +13,10 @@ public static class DesktopHost
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    /// <summary>Runs until the window closes or the engine asks to quit; returns the exit code.</summary>
+    /// <summary>
+    /// Runs until the window closes, the engine asks to quit or the frame count is reached. Exit
+    /// codes: 0 done, 2 no display or window, 3 the renderer could not start, 4 the screenshot was not written.
+    /// </summary>
     public static int Run(Engine engine, DesktopRunOptions options)
     {
         if (!DisplayAvailable)
@@ -23,6 +26,8 @@ public static class DesktopHost
             return 2;
         }
 
+        double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        double entered = SinceStart();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
@@ -37,7 +42,7 @@ public static class DesktopHost
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
 
-        var stats = new FrameStats();
+        var stats = new FrameStats { HostEntered = entered, WindowOpen = SinceStart() };
         var render = engine.GetSystem<RenderState>();
         SceneRenderer scene;
         try { scene = new SceneRenderer(engine); }
@@ -51,57 +56,67 @@ public static class DesktopHost
         var input = new DesktopInput(engine);
         var audio = new DesktopAudio(engine);
         var errors = new DrawErrors(engine);
+        stats.HostReady = SinceStart();
 
+        var drawTime = new Stopwatch();
         void Draw()
         {
+            drawTime.Start();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             scene.DrawCalls = 0;
             try { scene.Draw(w, h); }
-            catch (Exception ex) { errors.Report("scene", ex); }
+            catch (Exception ex) { errors.Report("Drawing the scene", ex); }
             try { ui.Draw(); }
-            catch (Exception ex) { errors.Report("interface", ex); }
+            catch (Exception ex) { errors.Report("Drawing the interface", ex); }
             render.LastDrawCalls = scene.DrawCalls + ui.DrawCalls;
+            drawTime.Stop();
         }
 
         var work = new Stopwatch();
         int frame = 0;
-        bool drawn = false;
+        bool drawn = false, screenshotFailed = false;
         Action drawOnce = () => { Draw(); drawn = true; };
         while (true)
         {
             if (Raylib.WindowShouldClose()) break;
             work.Restart();
+            drawTime.Reset();
+            long allocBefore = GC.GetAllocatedBytesForCurrentThread();
             input.Poll();
             float dt = frame == 0 ? 1f / Math.Max(1, options.TargetFps > 0 ? options.TargetFps : 60) : Raylib.GetFrameTime();
             bool last = options.Frames > 0 && frame + 1 >= options.Frames;
 
             Raylib.BeginDrawing();
             drawn = false;
-            engine.Frame(dt, drawOnce);
+            try { engine.Frame(dt, drawOnce); }
+            catch (Exception ex) { errors.Report("The frame", ex); }
             if (!drawn) Draw();
-            try { audio.Update(); }
-            catch (Exception ex) { errors.Report("sound", ex); }
-            if (last && options.Screenshot != null) Screenshot(options.Screenshot, engine);
+            try { audio.Update(scene.CameraPosition); }
+            catch (Exception ex) { errors.Report("Sound", ex); }
+            last |= engine.QuitRequested;
+            if (last && options.Screenshot != null && !Screenshot(options.Screenshot, engine)) screenshotFailed = true;
             float workSeconds = (float)work.Elapsed.TotalSeconds;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
             Raylib.EndDrawing();
 
-            if (frame == 0) stats.FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            if (frame == 0) stats.FirstFrameSeconds = SinceStart();
             stats.LastFps = Raylib.GetFPS();
-            stats.Add(frame == 0 ? workSeconds : Raylib.GetFrameTime(), workSeconds, render.LastDrawCalls);
+            stats.Add(frame == 0 ? workSeconds : Raylib.GetFrameTime(), workSeconds, (float)drawTime.Elapsed.TotalSeconds, allocated, render.LastDrawCalls);
             frame++;
-            if (last || engine.QuitRequested) break;
+            if (last) break;
         }
 
         engine.Quit();
+        string soundReport = audio.Report();
         audio.Dispose();
         scene.Unload();
         Raylib.CloseWindow();
-        if (options.Stats) Console.WriteLine(stats.Report());
-        return 0;
+        if (options.Stats) Console.WriteLine(stats.Report() + "\n" + soundReport);
+        return screenshotFailed ? 4 : 0;
     }
 
-    /// <summary>Writes what has been drawn so far this frame to a PNG file (any folder).</summary>
-    private static void Screenshot(string path, Engine engine)
+    /// <summary>Writes what has been drawn so far this frame to a PNG file (any folder); false when it could not.</summary>
+    private static bool Screenshot(string path, Engine engine)
     {
         try
         {
@@ -114,14 +129,16 @@ public static class DesktopHost
             Raylib.UnloadImage(img);
             if (!ok) Console.Error.WriteLine($"The screenshot could not be written to {full}");
             else engine.Log.Write($"Screenshot written to {full}");
+            return ok;
         }
         catch (Exception ex)
         {
             Console.Error.WriteLine($"The screenshot failed: {ex.Message}");
+            return false;
         }
     }
 
-    /// <summary>Logs a drawing error once per kind and place, so a broken frame does not flood the log.</summary>
+    /// <summary>Logs an error of the frame, drawing or sound once per kind and place, so a broken frame does not flood the log.</summary>
     private sealed class DrawErrors(Engine engine)
     {
         private readonly HashSet<string> seen = new();
@@ -129,7 +146,7 @@ public static class DesktopHost
         public void Report(string where, Exception ex)
         {
             if (seen.Add(where + ex.GetType().FullName + ex.Message))
-                engine.Log.Write($"Drawing the {where} failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+                engine.Log.Write($"{where} failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
         }
     }
 }

@@ -55,6 +55,7 @@ internal sealed unsafe class LitShader
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform float unlit;
+        uniform float twoSided;
         uniform int pointCount;
         uniform vec3 pointPos[4];
         uniform vec3 pointColor[4];
@@ -65,7 +66,8 @@ internal sealed unsafe class LitShader
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             if (unlit > 0.5) { finalColor = base; return; }
             vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
+            // Two-sided surfaces are lit on the side the viewer sees, whichever way they were wound.
+            if (twoSided > 0.5 && dot(n, viewPos - fragPosition) < 0.0) n = -n;
             vec3 light = ambient * (0.85 + 0.15 * n.y) + lightColor * max(dot(n, -lightDir), 0.0);
             for (int i = 0; i < pointCount; i++)
             {
@@ -80,7 +82,7 @@ internal sealed unsafe class LitShader
         }
         """;
 
-    private readonly int lightDir, lightColor, ambient, viewPos, fogColor, fogDensity, unlit, tiling;
+    private readonly int lightDir, lightColor, ambient, viewPos, fogColor, fogDensity, unlit, twoSided, tiling;
     private readonly int pointCount, pointPos, pointColor, pointRange;
 
     public LitShader()
@@ -89,7 +91,7 @@ internal sealed unsafe class LitShader
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile.");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         lightDir = Loc("lightDir"); lightColor = Loc("lightColor"); ambient = Loc("ambient"); viewPos = Loc("viewPos");
-        fogColor = Loc("fogColor"); fogDensity = Loc("fogDensity"); unlit = Loc("unlit"); tiling = Loc("tiling");
+        fogColor = Loc("fogColor"); fogDensity = Loc("fogDensity"); unlit = Loc("unlit"); twoSided = Loc("twoSided"); tiling = Loc("tiling");
         pointCount = Loc("pointCount"); pointPos = Loc("pointPos"); pointColor = Loc("pointColor"); pointRange = Loc("pointRange");
     }
 
@@ -114,9 +116,10 @@ internal sealed unsafe class LitShader
         fixed (float* r = ranges) Raylib.SetShaderValueV(Shader, pointRange, r, ShaderUniformDataType.Float, n);
     }
 
-    public void SetMaterial(bool isUnlit, Vector2 uvTiling)
+    public void SetMaterial(bool isUnlit, bool isTwoSided, Vector2 uvTiling)
     {
         Raylib.SetShaderValue(Shader, unlit, isUnlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, twoSided, isTwoSided ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, tiling, uvTiling, ShaderUniformDataType.Vec2);
     }
 

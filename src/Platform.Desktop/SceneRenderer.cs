@@ -42,6 +42,8 @@ internal sealed partial class SceneRenderer
     private readonly float[] pointRange = new float[LitShader.MaxPointLights];
     private readonly float[] pointDist = new float[LitShader.MaxPointLights];
 
+    private Vector3 puffLight = Vector3.One;
+
     // The frame's camera, in engine space.
     private Vector3 camPos, camFwd, camRight, camUp;
     private float tanHalfY, aspect, near, far;
@@ -57,6 +59,9 @@ internal sealed partial class SceneRenderer
 
     public GpuResources Gpu => gpu;
 
+    /// <summary>Where the last frame was seen from (the sound listener), or null without a camera.</summary>
+    public Vector3? CameraPosition { get; private set; }
+
     /// <summary>Draw calls issued in the current frame (the host adds the interface's).</summary>
     public int DrawCalls { get; set; }
 
@@ -65,6 +70,7 @@ internal sealed partial class SceneRenderer
     {
         var camera = SceneCamera.Drawing(engine);
         var settings = state.Settings;
+        CameraPosition = camera?.Transform.Position;
         if (camera == null)
         {
             Raylib.ClearBackground(ToRl(settings.SkyHorizon));
@@ -151,6 +157,8 @@ internal sealed partial class SceneRenderer
         var dir = sun != null ? sun.Transform.Forward : new Vector3(0.3f, -1f, 0.4f);
         var color = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
         lit.SetScene(Vector3.Normalize(ToGl(dir)), color, Rgb(s.Ambient), ToGl(camPos), Rgb(s.FogColor), s.FogDensity);
+        // Puffs of smoke and dust take the scene's light as a whole (no normals to speak of).
+        puffLight = Vector3.Min(Vector3.One, Rgb(s.Ambient) + color * 0.6f);
 
         // The few lamps closest to the camera.
         int n = 0;
@@ -239,7 +247,7 @@ internal sealed partial class SceneRenderer
             if (b.Count == 0 && b.FarCount == 0) continue;
             var mesh = gpu.Mesh(b.Mesh);
             var mat = gpu.Material(b.Material);
-            lit.SetMaterial(b.Material.Unlit, b.Material.Tiling);
+            lit.SetMaterial(b.Material.Unlit, mesh.TwoSided, b.Material.Tiling);
             if (mesh.TwoSided) Rlgl.DisableBackfaceCulling();
             if (b.Count > 0)
                 foreach (var part in mesh.Parts)
