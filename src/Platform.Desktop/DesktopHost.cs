@@ -13,7 +13,10 @@ public static class DesktopHost
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    /// <summary>Runs until the window closes or the engine asks to quit; returns the exit code.</summary>
+    /// <summary>
+    /// Runs until the window closes, the engine asks to quit or the frame count is reached. Exit
+    /// codes: 0 done, 2 no display or window, 3 the renderer could not start, 4 the screenshot was not written.
+    /// </summary>
     public static int Run(Engine engine, DesktopRunOptions options)
     {
         if (!DisplayAvailable)
@@ -71,7 +74,7 @@ public static class DesktopHost
 
         var work = new Stopwatch();
         int frame = 0;
-        bool drawn = false;
+        bool drawn = false, screenshotFailed = false;
         Action drawOnce = () => { Draw(); drawn = true; };
         while (true)
         {
@@ -90,7 +93,8 @@ public static class DesktopHost
             if (!drawn) Draw();
             try { audio.Update(scene.CameraPosition); }
             catch (Exception ex) { errors.Report("Sound", ex); }
-            if (last && options.Screenshot != null) Screenshot(options.Screenshot, engine);
+            last |= engine.QuitRequested;
+            if (last && options.Screenshot != null && !Screenshot(options.Screenshot, engine)) screenshotFailed = true;
             float workSeconds = (float)work.Elapsed.TotalSeconds;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
             Raylib.EndDrawing();
@@ -99,7 +103,7 @@ public static class DesktopHost
             stats.LastFps = Raylib.GetFPS();
             stats.Add(frame == 0 ? workSeconds : Raylib.GetFrameTime(), workSeconds, (float)drawTime.Elapsed.TotalSeconds, allocated, render.LastDrawCalls);
             frame++;
-            if (last || engine.QuitRequested) break;
+            if (last) break;
         }
 
         engine.Quit();
@@ -108,11 +112,11 @@ public static class DesktopHost
         scene.Unload();
         Raylib.CloseWindow();
         if (options.Stats) Console.WriteLine(stats.Report() + "\n" + soundReport);
-        return 0;
+        return screenshotFailed ? 4 : 0;
     }
 
-    /// <summary>Writes what has been drawn so far this frame to a PNG file (any folder).</summary>
-    private static void Screenshot(string path, Engine engine)
+    /// <summary>Writes what has been drawn so far this frame to a PNG file (any folder); false when it could not.</summary>
+    private static bool Screenshot(string path, Engine engine)
     {
         try
         {
@@ -125,10 +129,12 @@ public static class DesktopHost
             Raylib.UnloadImage(img);
             if (!ok) Console.Error.WriteLine($"The screenshot could not be written to {full}");
             else engine.Log.Write($"Screenshot written to {full}");
+            return ok;
         }
         catch (Exception ex)
         {
             Console.Error.WriteLine($"The screenshot failed: {ex.Message}");
+            return false;
         }
     }
 

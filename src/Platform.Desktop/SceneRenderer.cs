@@ -42,6 +42,8 @@ internal sealed partial class SceneRenderer
     private readonly float[] pointRange = new float[LitShader.MaxPointLights];
     private readonly float[] pointDist = new float[LitShader.MaxPointLights];
 
+    private Vector3 puffLight = Vector3.One;
+
     // The frame's camera, in engine space.
     private Vector3 camPos, camFwd, camRight, camUp;
     private float tanHalfY, aspect, near, far;
@@ -155,6 +157,8 @@ internal sealed partial class SceneRenderer
         var dir = sun != null ? sun.Transform.Forward : new Vector3(0.3f, -1f, 0.4f);
         var color = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
         lit.SetScene(Vector3.Normalize(ToGl(dir)), color, Rgb(s.Ambient), ToGl(camPos), Rgb(s.FogColor), s.FogDensity);
+        // Puffs of smoke and dust take the scene's light as a whole (no normals to speak of).
+        puffLight = Vector3.Min(Vector3.One, Rgb(s.Ambient) + color * 0.6f);
 
         // The few lamps closest to the camera.
         int n = 0;

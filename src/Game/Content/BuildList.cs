@@ -24,5 +24,6 @@ public static class BuildList
         s.Register(Design2, PlaceholderScenes.Empty);
         s.Register(Primitives, PrimitivesScene.Build);
         s.Register("City", CityScene.Build);
+        s.Register("Effects", EffectsScene.Build);
     }
 }

@@ -20,9 +20,9 @@ public static partial class Synth
         for (int i = 0; i < b.Length; i++)
         {
             float u = i / (float)b.Length;
-            float fc = 300f + 1900f * MathF.Sin(MathF.PI * MathF.Pow(u, 0.8f));
+            float fc = 250f + 1500f * MathF.Sin(MathF.PI * MathF.Pow(u, 0.8f));
             float env = MathF.Pow(MathF.Sin(MathF.PI * u), 2f) * (1f - 0.4f * u);
-            b[i] = f.BandPass(noise.Next(), fc, 0.5f) * env;
+            b[i] = f.BandPass(noise.Next(), fc, 0.25f) * env;
         }
         return Finish("Whoosh", b, 0.8f);
     }

@@ -10,5 +10,8 @@ public struct Particle
     public float Age;
     public float Life;
     public float Size;
+    /// <summary>The colour to draw: the emitter's colour over life times <see cref="Tint"/>.</summary>
     public Color Color;
+    /// <summary>This particle's own colour, picked from the emitter's palette when it is born.</summary>
+    public Color Tint;
 }

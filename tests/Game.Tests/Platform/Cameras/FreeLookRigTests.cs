@@ -129,6 +129,21 @@ public class FreeLookRigTests
     }
 
     [Fact]
+    public void ARigAddedToABareObjectMakesItsPivotAndCameraPoint()
+    {
+        using var f = new Fixture();
+        var bare = new SceneObject("Bare");
+        bare.Transform.Rotation = Transform.Euler(0, 45, 0);
+        var rig = bare.AddComponent<FreeLookRig>();
+        Assert.NotNull(rig.pivot);
+        Assert.Same(bare.Transform, rig.pivot!.Parent);
+        Assert.Same(rig.pivot, rig.cameraPoint!.Parent);
+        Assert.Equal(45f, rig.LookAngle, 3);
+        Assert.Equal(new Vector3(0, rig.pivotHeight, 0), rig.pivot.LocalPosition);
+        Assert.Equal(new Vector3(0, rig.cameraLift, -rig.armLength), rig.cameraPoint.LocalPosition);
+    }
+
+    [Fact]
     public void AFrozenGameHoldsTheRig()
     {
         using var f = new Fixture();

@@ -1,3 +1,4 @@
+using MetroStriker.Game.Content;
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Hosts;
 using MetroStriker.Platform.Tween;
@@ -11,6 +12,11 @@ public class TweenTests
         public int Completions;
         public float CompletedAt = -1;
         public void SlideDone() { Completions++; CompletedAt = Clock.RealTime; }
+
+        /// <summary>Goes up, then (from its completion) back down, then hides itself.</summary>
+        public void Bounce() => Tweens.MoveLocal(this, Vector3.UnitY, 0.25f, 0f, Ease.OutQuad, false, nameof(Down));
+        public void Down() => Tweens.MoveLocal(this, Vector3.Zero, 0.25f, 0f, Ease.InQuad, false, nameof(Hide));
+        public void Hide() { Completions++; Object.SetActive(false); }
     }
 
     private static (HeadlessHost Host, Slider Slider) Scene(Vector3 start)
@@ -68,6 +74,35 @@ public class TweenTests
         Assert.Equal(1, s.Completions);
     }
 
+    [Theory]
+    [InlineData(TweenProperty.LocalPosition)]
+    [InlineData(TweenProperty.Position)]
+    [InlineData(TweenProperty.LocalScale)]
+    public void EachKindOfMoveReachesItsTarget(TweenProperty property)
+    {
+        var (host, s) = Scene(Vector3.Zero);
+        using var _ = host;
+        var parent = new SceneObject("Parent");
+        parent.Transform.Position = new Vector3(100, 0, 0);
+        s.Transform.SetParent(parent.Transform, false);
+        var to = new Vector3(2, 3, 4);
+        var m = property switch
+        {
+            TweenProperty.Position => Tweens.Move(s.Object, to, 0.5f),
+            TweenProperty.LocalScale => Tweens.ScaleTo(s.Object, to, 0.5f),
+            _ => Tweens.MoveLocal(s.Object, to, 0.5f),
+        };
+        host.Step(31);
+        Assert.True(m.Completed);
+        var t = s.Transform;
+        Assert.Equal(to, property switch
+        {
+            TweenProperty.Position => t.Position,
+            TweenProperty.LocalScale => t.LocalScale,
+            _ => t.LocalPosition,
+        });
+    }
+
     [Fact]
     public void StartsFromWhereTheObjectIsWhenTheDelayEnds()
     {
@@ -116,6 +151,43 @@ public class TweenTests
         Assert.True(second.Completed);
         Assert.Equal(0, s.Completions);
         Assert.Equal(new Vector3(0, 5, 0), s.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void ACompletionMayStartTheNextTweenOfTheSameObject()
+    {
+        var (host, s) = Scene(Vector3.Zero);
+        using var _ = host;
+        s.Bounce();
+        host.Step(15);
+        Assert.Equal(1f, s.Transform.LocalPosition.Y, 3);
+        Assert.True(Tweens.IsTweening(s.Object));
+        host.Step(16);
+        Assert.Equal(Vector3.Zero, s.Transform.LocalPosition);
+        Assert.Equal(1, s.Completions);
+        Assert.False(s.Object.ActiveSelf);
+        Assert.Equal(0, host.Engine.GetSystem<TweenSystem>().Count);
+    }
+
+    [Fact]
+    public void TheFirstTweenOfAGameMayComeFromAButtonClick()
+    {
+        // A button opens a panel that slides in: the facility starts in the middle of the
+        // interface's pointer handling, before any tween ever ran.
+        using var host = new HeadlessHost();
+        Slider panel = null!;
+        host.Engine.Scenes.Register("T", _ =>
+        {
+            panel = new SceneObject("Panel").AddComponent<Slider>();
+            var canvas = UiKit.Canvas("Canvas");
+            UiKit.Button(canvas, "Open", "OPEN", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 80))
+                .Bind(panel, nameof(Slider.Bounce));
+        });
+        host.Engine.Scenes.LoadNow("T");
+        host.Step();
+        Assert.True(host.TapWidget("Open"));
+        host.Step(40);
+        Assert.Equal(1, panel.Completions);
     }
 
     [Fact]
