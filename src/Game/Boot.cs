@@ -71,6 +71,7 @@ public static partial class Boot
         ResetProcessWide();
         var engine = new Engine(options);
         BuildList.Register(engine);
+        Content.Effects.EffectTemplates.Register(engine.Templates);
         return engine;
     }
 

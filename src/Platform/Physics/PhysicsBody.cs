@@ -95,6 +95,12 @@ public sealed partial class PhysicsBody : Component
     public float Bounciness { get => bounciness; set { bounciness = Math.Clamp(value, 0, 1); if (rb != null) rb.Restitution = bounciness; } }
 
     /// <summary>Sweeps fast motion so thin walls are not tunnelled through.</summary>
+    /// <summary>
+    /// While kinematic, also report touches with other kinematic bodies and static colliders
+    /// as contacts (a weapon held in a hand striking animated bodies or fixed targets).
+    /// </summary>
+    public bool KinematicTouches { get; set; }
+
     public bool ContinuousDetection { get => continuousDetection; set { continuousDetection = value; if (rb != null) rb.EnableCcd = value; } }
 
     /// <summary>World velocity (m/s), changed at once. Kinematic bodies report the velocity of following their transform and ignore writes.</summary>

@@ -44,7 +44,11 @@ public sealed partial class PhysicsWorld
 
         WriteBack();
         FindTriggerOverlaps();
+        FindKinematicTouches();
         Dispatch();
+        dispatching = true;
+        try { DispatchTouches(); }
+        finally { dispatching = false; }
     }
 
     /// <summary>Gives a kinematic body the velocity that brings it to its transform's pose by the end of the step.</summary>

@@ -137,6 +137,7 @@ public static class HeroBuilder
         hb.UseGravity = true;
         hb.Drag = 0.1f;
         hb.ContinuousDetection = true;
+        hb.KinematicTouches = true;   // melee: the hammer in the hand strikes animated bodies and fixed targets
         var loop = hammer.AddComponent<AudioSource>();
         loop.Loop = true;
         loop.PlayOnEnable = true;

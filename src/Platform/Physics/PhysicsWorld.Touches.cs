@@ -1,0 +1,86 @@
+using System.Numerics;
+using MetroStriker.Platform.Core;
+
+namespace MetroStriker.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private List<TriggerPair> touchPairs = new();
+    private List<TriggerPair> nextTouchPairs = new();
+    private readonly List<TriggerPair> touchBegins = new();
+    private readonly List<TriggerPair> touchStays = new();
+    private readonly List<TriggerPair> touchEnds = new();
+
+    /// <summary>
+    /// Kinematic bodies that ask for touches (a weapon held in a hand) meet other kinematic
+    /// bodies and static colliders, which the solver never pairs: their overlaps are found here
+    /// and delivered as contact begin, stay and end, after the solver's own contacts.
+    /// </summary>
+    private void FindKinematicTouches()
+    {
+        nextTouchPairs.Clear();
+        foreach (var b in bodies)
+        {
+            if (!b.KinematicTouches || !b.IsKinematic || b.rb == null) continue;
+            foreach (var c in b.attachedColliders)
+            {
+                var cs = c.shape;
+                if (cs == null || !cs.Live || cs.IsTrigger) continue;
+                proxyHits.Clear();
+                world.DynamicTree.Query(proxyHits, cs.WorldBoundingBox);
+                foreach (var p in proxyHits)
+                {
+                    if (p is not ColliderShape os || os == cs || !os.Live || os.IsTrigger) continue;
+                    var other = os.Collider;
+                    var ob = other.attached;
+                    if (ob == b) continue;
+                    if (ob != null && !ob.IsKinematic) continue;             // dynamic bodies make real contacts
+                    if (ob != null && ob.KinematicTouches && other.id < c.id) continue;   // found once from the lower id
+                    if (!LayersCollide(cs.Layer, os.Layer)) continue;
+                    if (!ShapesOverlap(cs, os)) continue;
+                    nextTouchPairs.Add(new TriggerPair(ContactPair.MakeKey(c.id, other.id), c, other));
+                }
+            }
+        }
+        nextTouchPairs.Sort(TriggerPair.ByKey);
+
+        touchBegins.Clear(); touchStays.Clear(); touchEnds.Clear();
+        int i = 0, j = 0;
+        while (i < touchPairs.Count || j < nextTouchPairs.Count)
+        {
+            if (j >= nextTouchPairs.Count || (i < touchPairs.Count && touchPairs[i].Key < nextTouchPairs[j].Key))
+                touchEnds.Add(touchPairs[i++]);
+            else if (i >= touchPairs.Count || nextTouchPairs[j].Key < touchPairs[i].Key)
+                touchBegins.Add(nextTouchPairs[j++]);
+            else
+            {
+                touchStays.Add(nextTouchPairs[j]);
+                i++; j++;
+            }
+        }
+        (touchPairs, nextTouchPairs) = (nextTouchPairs, touchPairs);
+    }
+
+    private void DispatchTouches()
+    {
+        foreach (var tp in touchBegins) DeliverTouch(tp, (int)Phase.Begin);
+        foreach (var tp in touchStays) DeliverTouch(tp, (int)Phase.Stay);
+        foreach (var tp in touchEnds) DeliverTouch(tp, (int)Phase.End);
+    }
+
+    private void DeliverTouch(in TriggerPair tp, int phase)
+    {
+        var c1 = tp.Trigger;
+        var c2 = tp.Other;
+        if (!Alive(c1) || !Alive(c2)) return;
+        var a = c1.Transform.Position;
+        var b = c2.Transform.Position;
+        var mid = (a + b) * 0.5f;
+        var d = b - a;
+        var normal = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.UnitY;
+        var rel = VelocityOf(c1) - VelocityOf(c2);
+        Send(c1, new Contact(c1, c2, -normal, rel, 1, mid, default, default, default), phase);
+        if (!Alive(c1) || !Alive(c2)) return;
+        Send(c2, new Contact(c2, c1, normal, -rel, 1, mid, default, default, default), phase);
+    }
+}
