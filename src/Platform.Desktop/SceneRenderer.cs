@@ -55,7 +55,7 @@ internal sealed partial class SceneRenderer
         this.engine = engine;
         state = engine.GetSystem<RenderState>();
         lit = new LitShader();
-        gpu = new GpuResources(lit.Shader);
+        gpu = new GpuResources(lit.Shader, engine.Log);
         InitEffects();
     }
 
@@ -188,11 +188,16 @@ internal sealed partial class SceneRenderer
         batches.Clear();
         foreach (var v in state.Views)
         {
+            if (v.Mesh == null || v.Material == null) continue;
             var key = (v.Mesh.Id, v.Material.Id);
             if (!batchByKey.TryGetValue(key, out var b)) batchByKey[key] = b = new Batch { Mesh = v.Mesh, Material = v.Material };
             if (b.Views.Count == 0) batches.Add(b);
             b.Views.Add(v);
         }
+        // Forget batches of meshes and materials no longer in use.
+        if (batchByKey.Count > 2 * batches.Count + 64)
+            foreach (var (key, b) in batchByKey.ToArray())
+                if (b.Views.Count == 0) batchByKey.Remove(key);
         // Opaque first, see-through last (drawn over what is behind them).
         batches.Sort(static (a, b) => a.Material.Transparent.CompareTo(b.Material.Transparent));
         builtVersion = state.ViewsVersion;
