@@ -23,5 +23,6 @@ public static class BuildList
         s.Register(Design1, PlaceholderScenes.Empty);
         s.Register(Design2, PlaceholderScenes.Empty);
         s.Register(Primitives, PrimitivesScene.Build);
+        s.Register("LineUp", LineUpScene.Build);
     }
 }
