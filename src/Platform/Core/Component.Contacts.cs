@@ -4,6 +4,11 @@ namespace MetroStriker.Platform.Core;
 
 public abstract partial class Component
 {
+    private int contactHookBits = -1;
+
+    /// <summary>Which of the calls below this component's type overrides (cached).</summary>
+    internal int ContactHookBits => contactHookBits >= 0 ? contactHookBits : contactHookBits = ContactHooks.Of(GetType());
+
     /// <summary>The first physics step this object's collider touches another one.</summary>
     protected internal virtual void OnContactBegin(Contact contact) { }
     /// <summary>Every physics step after the first while the two colliders touch.</summary>

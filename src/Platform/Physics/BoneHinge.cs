@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
+using MetroStriker.Platform.Core;
 
 namespace MetroStriker.Platform.Physics;
 
@@ -10,7 +11,7 @@ public sealed class BoneHinge : BoneJoint
 {
     private float minAngle = -90f;
     private float maxAngle = 0f;
-    private HingeJoint? hinge;
+    [NotCopied] private HingeJoint? hinge;
 
     public float MinAngle { get => minAngle; set => minAngle = Math.Clamp(value, -180f, 180f); }
     public float MaxAngle { get => maxAngle; set => maxAngle = Math.Clamp(value, -180f, 180f); }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
+using MetroStriker.Platform.Core;
 
 namespace MetroStriker.Platform.Physics;
 
@@ -16,9 +17,9 @@ public sealed class BoneSocket : BoneJoint
     private float twistMin = -30f;
     private float twistMax = 30f;
 
-    private BallSocket? socket;
-    private ConeLimit? cone;
-    private TwistAngle? twist;
+    [NotCopied] private BallSocket? socket;
+    [NotCopied] private ConeLimit? cone;
+    [NotCopied] private TwistAngle? twist;
 
     public float SwingLimit { get => swingLimit; set => swingLimit = Math.Clamp(value, 0f, 180f); }
     public float TwistMin { get => twistMin; set => twistMin = Math.Clamp(value, -180f, 180f); }

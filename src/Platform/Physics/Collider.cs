@@ -32,7 +32,14 @@ public abstract class Collider : Component
     public Vector3 Center { get => center; set { if (center != value) { center = value; Changed(); } } }
 
     /// <summary>The physics body this collider belongs to, or null when static or not in the world.</summary>
-    public PhysicsBody? AttachedBody => shape != null ? attached : null;
+    public PhysicsBody? AttachedBody
+    {
+        get
+        {
+            world?.SyncIfIdle();
+            return shape != null ? attached : null;
+        }
+    }
 
     /// <summary>In the world: enabled on an active object and registered with the physics world.</summary>
     public bool IsInWorld => registered && IsActiveAndEnabled;

@@ -16,8 +16,11 @@ internal sealed class ContactPair
     public bool JustBegun;
     public bool Ended;
     public bool Dropped;
+    /// <summary>Steps the pair waits for Jitter2 to find the touch again after one of its shapes was rebuilt.</summary>
+    public int Grace;
 
     public static long MakeKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
-    public static readonly IComparer<ContactPair> ByKey = Comparer<ContactPair>.Create(static (x, y) => x.Key.CompareTo(y.Key));
+    /// <summary>A cached comparison: sorting with it allocates nothing.</summary>
+    public static readonly Comparison<ContactPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 }

@@ -26,17 +26,17 @@ public sealed partial class PhysicsBody
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
         AddForce(Vector3.Transform(force, Rotation), mode);
 
-    /// <summary>Adds a torque (world axes) taking effect at the next physics step; mass modes use the body's inertia.</summary>
+    /// <summary>Adds a torque (world axes) taking effect at the next physics step; mass modes use the body's inertia then.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (isKinematic || !IsFinite(torque)) return;
-        pendingAngular += mode switch
+        switch (mode)
         {
-            ForceMode.Force => ApplyInverseInertia(torque) * Clock.FixedStep,
-            ForceMode.Impulse => ApplyInverseInertia(torque),
-            ForceMode.Acceleration => torque * Clock.FixedStep,
-            _ => torque,
-        };
+            case ForceMode.Force: pendingAngularImpulse += torque * Clock.FixedStep; break;
+            case ForceMode.Impulse: pendingAngularImpulse += torque; break;
+            case ForceMode.Acceleration: pendingAngular += torque * Clock.FixedStep; break;
+            default: pendingAngular += torque; break;
+        }
         hasPending = true;
     }
 
@@ -68,23 +68,21 @@ public sealed partial class PhysicsBody
         AddForce(dir * (strength * falloff), mode);
     }
 
-    /// <summary>Inverse inertia in world axes times a vector.</summary>
-    private Vector3 ApplyInverseInertia(Vector3 v)
-    {
-        if (rb == null) return v / mass;
-        var q = rb.Orientation.ToNumerics();
-        var local = Vector3.Transform(v, Quaternion.Conjugate(q));
-        var inv = rb.InverseInertia;
-        return Vector3.Transform(JitterConvert.Mul(inv, local), q);
-    }
-
     /// <summary>Applies the velocity changes gathered since the last step (called by the world before it steps).</summary>
     internal void FlushPending()
     {
         if (!hasPending || rb == null) return;
         if (pendingLinear != Vector3.Zero) rb.Velocity = (rb.Velocity.ToNumerics() + pendingLinear).ToJ();
-        if (pendingAngular != Vector3.Zero) rb.AngularVelocity = (rb.AngularVelocity.ToNumerics() + pendingAngular).ToJ();
-        pendingLinear = pendingAngular = default;
+        var spin = pendingAngular;
+        if (pendingAngularImpulse != Vector3.Zero)
+        {
+            // Inverse inertia in world axes: R · I⁻¹ · Rᵀ.
+            var q = rb.Orientation.ToNumerics();
+            var local = Vector3.Transform(pendingAngularImpulse, Quaternion.Conjugate(q));
+            spin += Vector3.Transform(JitterConvert.Mul(rb.InverseInertia, local), q);
+        }
+        if (spin != Vector3.Zero) rb.AngularVelocity = (rb.AngularVelocity.ToNumerics() + spin).ToJ();
+        pendingLinear = pendingAngular = pendingAngularImpulse = default;
         hasPending = false;
     }
 

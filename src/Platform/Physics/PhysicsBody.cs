@@ -34,6 +34,7 @@ public sealed partial class PhysicsBody : Component
     [NotCopied] internal int group;
     [NotCopied] internal Vector3 pendingLinear;
     [NotCopied] internal Vector3 pendingAngular;
+    [NotCopied] internal Vector3 pendingAngularImpulse;
     [NotCopied] internal bool hasPending;
     [NotCopied] internal readonly List<Collider> attachedColliders = new();
 
@@ -73,7 +74,7 @@ public sealed partial class PhysicsBody : Component
             rb.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             rb.Velocity = default;
             rb.AngularVelocity = default;
-            pendingLinear = pendingAngular = default;
+            pendingLinear = pendingAngular = pendingAngularImpulse = default;
             hasPending = false;
             rb.SetActivationState(true);
             lastVersion = -1;

@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     private readonly Action<Arbiter> onBegin;
     private readonly Action<Arbiter> onEnd;
     private readonly Dictionary<Arbiter, ContactPair> pairsByArbiter = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<long, ContactPair> pairsByKey = new();
     private readonly List<ContactPair> contactPairs = new();
     private readonly List<ContactPair> endedPairs = new();
     private readonly Stack<ContactPair> pairPool = new();
@@ -37,28 +38,57 @@ public sealed partial class PhysicsWorld
         var key = data.Key;
         if (!shapesById.TryGetValue(key.Key1, out var sa) || !shapesById.TryGetValue(key.Key2, out var sb)) return;
         if (sa.RigidBody != arb.Body1) (sa, sb) = (sb, sa);
-        if (pairsByArbiter.TryGetValue(arb, out var known))
+        long pairKey = ContactPair.MakeKey(sa.Collider.id, sb.Collider.id);
+
+        if (pairsByKey.TryGetValue(pairKey, out var existing))
         {
-            if (known.S1 == sa && known.S2 == sb) return;   // the other body's copy of this event
-            known.Dropped = true;                            // a recycled arbiter: forget the stale pair
-            pairsByArbiter.Remove(arb);
+            if (existing.Arbiter == arb && existing.S1 == sa && existing.S2 == sb) return;   // the other body's copy of this event
+            // Jitter2 dropped the old arbiter without an end (a motion type change, a rebuilt
+            // shape) and the colliders still touch: the same touch goes on with the new one.
+            if (existing.Arbiter != null && pairsByArbiter.TryGetValue(existing.Arbiter, out var mapped) && mapped == existing)
+                pairsByArbiter.Remove(existing.Arbiter);
+            EndStaleOwner(arb, existing);
+            existing.Grace = 0;
+            existing.Arbiter = arb;
+            existing.S1 = sa;
+            existing.S2 = sb;
+            pairsByArbiter[arb] = existing;
+            return;
         }
+        EndStaleOwner(arb, null);
+
         var pair = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
         pair.Arbiter = arb;
         pair.S1 = sa;
         pair.S2 = sb;
-        pair.Key = ContactPair.MakeKey(sa.Collider.id, sb.Collider.id);
+        pair.Key = pairKey;
         pair.BeginVelocity = (arb.Body1.Velocity - arb.Body2.Velocity).ToNumerics();
         pair.IsNew = true;
-        pair.Ended = pair.Dropped = false;
+        pair.JustBegun = pair.Ended = pair.Dropped = false;
+        pair.Grace = 0;
         pairsByArbiter.Add(arb, pair);
+        pairsByKey.Add(pairKey, pair);
         contactPairs.Add(pair);
         contactOrderDirty = true;
     }
 
+    /// <summary>A recycled arbiter still mapped to another pair: that pair's touch ended unseen.</summary>
+    private void EndStaleOwner(Arbiter arb, ContactPair? keep)
+    {
+        if (!pairsByArbiter.TryGetValue(arb, out var stale) || stale == keep) return;
+        pairsByArbiter.Remove(arb);
+        EndPair(stale);
+    }
+
     private void OnEndCollide(Arbiter arb)
     {
-        if (!pairsByArbiter.Remove(arb, out var pair)) return;
+        if (pairsByArbiter.Remove(arb, out var pair)) EndPair(pair);
+    }
+
+    private void EndPair(ContactPair pair)
+    {
+        if (pair.Ended || pair.Dropped) return;
+        pairsByKey.Remove(pair.Key);
         pair.Ended = true;
         pair.Arbiter = null;
         endedPairs.Add(pair);
@@ -69,9 +99,10 @@ public sealed partial class PhysicsWorld
     {
         bool any = false;
         foreach (var p in contactPairs)
-            if (!p.S1.Live || !p.S2.Live)
+            if (!p.S1.Collider.registered || !p.S2.Collider.registered)
             {
-                if (p.Arbiter != null) pairsByArbiter.Remove(p.Arbiter);
+                if (p.Arbiter != null && pairsByArbiter.TryGetValue(p.Arbiter, out var mapped) && mapped == p) pairsByArbiter.Remove(p.Arbiter);
+                pairsByKey.Remove(p.Key);
                 p.Dropped = true;
                 any = true;
             }
@@ -81,6 +112,37 @@ public sealed partial class PhysicsWorld
             var tp = triggerPairs[i];
             if (tp.Trigger.shape == null || tp.Other.shape == null) triggerPairs.RemoveAt(i);
         }
+    }
+
+    /// <summary>The collider's shape is being rebuilt: its touches wait a few steps to be found again.</summary>
+    private void HoldTouches(Collider c)
+    {
+        foreach (var p in contactPairs)
+            if (p.S1.Collider == c || p.S2.Collider == c) p.Grace = 3;
+    }
+
+    /// <summary>
+    /// Jitter2 drops arbiters without an end event when a body changes motion type or
+    /// loses a shape; such touches end here.
+    /// </summary>
+    private void EndVanishedContacts()
+    {
+        for (int i = 0; i < contactPairs.Count; i++)
+        {
+            var p = contactPairs[i];
+            if (p.Ended || p.Dropped || ArbiterHolds(p)) continue;
+            if (p.Grace > 0) { p.Grace--; continue; }
+            if (p.Arbiter != null && pairsByArbiter.TryGetValue(p.Arbiter, out var mapped) && mapped == p) pairsByArbiter.Remove(p.Arbiter);
+            EndPair(p);
+        }
+    }
+
+    /// <summary>The pair's arbiter is still the live one between its two bodies.</summary>
+    private static bool ArbiterHolds(ContactPair p)
+    {
+        var arb = p.Arbiter;
+        var rb1 = p.S1.RigidBody;
+        return arb != null && !arb.Handle.IsZero && rb1 != null && arb.Body1 == rb1 && rb1.Contacts.Contains(arb);
     }
 
     // ---- trigger overlaps -----------------------------------------------------------------
@@ -142,6 +204,7 @@ public sealed partial class PhysicsWorld
         dispatching = true;
         try
         {
+            EndVanishedContacts();
             contactPairs.RemoveAll(isEnded);
             if (contactOrderDirty)
             {

@@ -11,18 +11,18 @@ public sealed partial class PhysicsWorld
     {
         var c1 = p.S1.Collider;
         var c2 = p.S2.Collider;
+        int bit = ContactHooks.Bit(phase, false);
+        if (!WantedBy(c1, bit) && !WantedBy(c2, bit)) return;
         if (!Alive(c1) || !Alive(c2)) return;
 
-        var rb1 = p.S1.RigidBody;
-        var rb2 = p.S2.RigidBody;
         Vector3 normal = default, p0 = default, p1 = default, p2 = default, p3 = default;
         int count = 0;
-        if (p.Arbiter != null && !p.Ended)
+        if (!p.Ended && ArbiterHolds(p))
         {
-            ref var data = ref p.Arbiter.Handle.Data;
+            ref var data = ref p.Arbiter!.Handle.Data;
             uint mask = data.UsageMask;
-            var b1 = rb1.Position.ToNumerics();
-            var b2 = rb2.Position.ToNumerics();
+            var b1 = p.S1.RigidBody.Position.ToNumerics();
+            var b2 = p.S2.RigidBody.Position.ToNumerics();
             for (int slot = 0; slot < 4; slot++)
             {
                 if ((mask & (1u << slot)) == 0) continue;
@@ -47,15 +47,15 @@ public sealed partial class PhysicsWorld
         }
         if (count == 0)
         {
-            // No manifold (the contact already ended): use the midpoint between the bodies.
-            var a = rb1.Position.ToNumerics();
-            var b = rb2.Position.ToNumerics();
+            // No manifold (the contact already ended): use the midpoint between the objects.
+            var a = c1.Transform.Position;
+            var b = c2.Transform.Position;
             p0 = (a + b) * 0.5f;
             var d = b - a;
             normal = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.UnitY;
             count = 1;
         }
-        var rel = phase == (int)Phase.Begin ? p.BeginVelocity : (rb1.Velocity - rb2.Velocity).ToNumerics();
+        var rel = phase == (int)Phase.Begin ? p.BeginVelocity : VelocityOf(c1) - VelocityOf(c2);
 
         // Jitter2's normal points from body 1 to body 2; each side gets the one pointing at itself.
         var first = new Contact(c1, c2, -normal, rel, count, p0, p1, p2, p3);
@@ -64,6 +64,8 @@ public sealed partial class PhysicsWorld
         var second = new Contact(c2, c1, normal, -rel, count, p0, p1, p2, p3);
         Send(c2, second, phase);
     }
+
+    private static Vector3 VelocityOf(Collider c) => c.attached?.rb?.Velocity.ToNumerics() ?? Vector3.Zero;
 
     private void Send(Collider self, in Contact contact, int phase)
     {
@@ -96,6 +98,8 @@ public sealed partial class PhysicsWorld
     {
         var a = tp.Trigger;
         var b = tp.Other;
+        int bit = ContactHooks.Bit(phase, true);
+        if (!WantedBy(a, bit) && !WantedBy(b, bit)) return;
         if (!Alive(a) || !Alive(b)) return;
         SendTrigger(a, b, phase);
         if (!Alive(a) || !Alive(b)) return;
@@ -127,6 +131,14 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception ex) { Engine.ReportException(ex, comp); }
         }
+    }
+
+    /// <summary>Some component on the collider's object or its body's object takes this call.</summary>
+    private static bool WantedBy(Collider c, int bit)
+    {
+        if (ContactHooks.Wanted(c.Object, bit)) return true;
+        var body = c.attached;
+        return body != null && body.Object != c.Object && ContactHooks.Wanted(body.Object, bit);
     }
 
     /// <summary>In the world and not about to be destroyed: such colliders still get calls.</summary>

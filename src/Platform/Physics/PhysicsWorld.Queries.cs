@@ -19,13 +19,13 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> overlapHits = new();
     private Vector3 allOrigin, allDirection;
 
-    private static readonly IComparer<RayHit> byDistance = Comparer<RayHit>.Create(static (a, b) =>
+    private static readonly Comparison<RayHit> byDistance = static (a, b) =>
     {
         int c = a.Distance.CompareTo(b.Distance);
         return c != 0 ? c : a.Collider.id.CompareTo(b.Collider.id);
-    });
+    };
 
-    private static readonly IComparer<Collider> byId = Comparer<Collider>.Create(static (a, b) => a.id.CompareTo(b.id));
+    private static readonly Comparison<Collider> byId = static (a, b) => a.id.CompareTo(b.id);
 
     private void InitQueries()
     {
@@ -49,8 +49,9 @@ public sealed partial class PhysicsWorld
 
     private static bool IsZero(in JVector v) => v.X == 0f && v.Y == 0f && v.Z == 0f;
 
-    private void BeginQuery(int layerMask, TriggerInteraction triggers)
+    private bool BeginQuery(int layerMask, TriggerInteraction triggers)
     {
+        if (world.IsDisposed) return false;
         if (!dispatching) EnsureSynced();
         queryMask = layerMask;
         queryTriggers = triggers switch
@@ -59,6 +60,7 @@ public sealed partial class PhysicsWorld
             TriggerInteraction.Collide => true,
             _ => QueriesHitTriggers,
         };
+        return true;
     }
 
     /// <summary>
@@ -72,7 +74,7 @@ public sealed partial class PhysicsWorld
         float len = direction.Length();
         if (!(len > 1e-12f) || !(maxDistance > 0f)) return false;
         var dir = direction / len;
-        BeginQuery(layerMask, triggers);
+        if (!BeginQuery(layerMask, triggers)) return false;
         IDynamicTreeProxy? proxy;
         JVector normal;
         float lambda;
@@ -101,7 +103,7 @@ public sealed partial class PhysicsWorld
         float len = direction.Length();
         if (!(len > 1e-12f) || !(maxDistance > 0f)) return 0;
         var dir = direction / len;
-        BeginQuery(layerMask, triggers);
+        if (!BeginQuery(layerMask, triggers)) return 0;
         allHits.Clear();
         allOrigin = origin;
         allDirection = dir;
@@ -127,7 +129,7 @@ public sealed partial class PhysicsWorld
         float len = direction.Length();
         if (!(len > 1e-12f) || !(maxDistance > 0f) || !(radius > 0f)) return false;
         var dir = direction / len;
-        BeginQuery(layerMask, triggers);
+        if (!BeginQuery(layerMask, triggers)) return false;
         IDynamicTreeProxy? proxy;
         JVector pointA, pointB, normal;
         float lambda;
@@ -157,7 +159,7 @@ public sealed partial class PhysicsWorld
     {
         results.Clear();
         if (!(radius >= 0f)) return 0;
-        BeginQuery(layerMask, triggers);
+        if (!BeginQuery(layerMask, triggers)) return 0;
         overlapHits.Clear();
         var r = new Vector3(radius);
         world.DynamicTree.Query(overlapHits, JitterConvert.Box(centre - r, centre + r));

@@ -9,6 +9,7 @@ public sealed partial class PhysicsWorld
     /// <summary>One 0.02 s step: sync, move kinematic bodies, apply forces, step Jitter2, write back, deliver calls.</summary>
     public override void PhysicsStep(float dt)
     {
+        if (world.IsDisposed) return;
         EnsureSynced();
 
         foreach (var c in colliders)
@@ -36,6 +37,7 @@ public sealed partial class PhysicsWorld
 
         foreach (var c in staticColliders)
             if (c.Transform.Version != c.lastVersion) FollowStatic(c);
+        EnsureSynced();   // rebuilds rescaled static shapes
 
         world.Step(dt, MultiThreaded);
         StepCount++;

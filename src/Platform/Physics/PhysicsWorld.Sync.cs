@@ -6,6 +6,12 @@ namespace MetroStriker.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Syncs now unless contact calls are being delivered (then the next step does).</summary>
+    internal void SyncIfIdle()
+    {
+        if (!dispatching && !world.IsDisposed) EnsureSynced();
+    }
+
     /// <summary>Brings the Jitter2 world in line with the registered bodies, colliders and joints.</summary>
     internal void EnsureSynced()
     {
@@ -29,6 +35,7 @@ public sealed partial class PhysicsWorld
             if (!bodiesChanged && c.shape != null && !c.shapeDirty) continue;
             var owner = FindOwner(c);
             if (c.shape != null && !c.shapeDirty && owner == c.attached) continue;
+            if (c.shape != null) HoldTouches(c);
             Detach(c);
             Attach(c, owner);
         }
@@ -75,7 +82,7 @@ public sealed partial class PhysicsWorld
         world.Remove(b.rb!);
         b.rb = null;
         b.lastVersion = -1;
-        b.pendingLinear = b.pendingAngular = default;
+        b.pendingLinear = b.pendingAngular = b.pendingAngularImpulse = default;
         b.hasPending = false;
     }
 
@@ -131,6 +138,7 @@ public sealed partial class PhysicsWorld
         {
             owner.attachedColliders.Add(c);
             owner.massDirty = true;
+            rb.SetActivationState(true);   // a sleeping body must see its new shape's contacts
         }
         if (c.IsTrigger) triggers.Add(c);
     }
@@ -161,14 +169,15 @@ public sealed partial class PhysicsWorld
         c.attached = null;
     }
 
-    /// <summary>A static collider's transform moved: move its body, or rebuild the shape when its scale changed.</summary>
+    /// <summary>A static collider's transform moved: move its body; a changed scale rebuilds the shape at the next sync.</summary>
     private void FollowStatic(Collider c)
     {
         var t = c.Transform;
         if (t.LossyScale != c.lastScale)
         {
-            Detach(c);
-            Attach(c, null);
+            c.shapeDirty = true;
+            collidersDirty = true;
+            c.lastVersion = t.Version;
             return;
         }
         var rb = c.staticBody!;

@@ -12,7 +12,7 @@ namespace MetroStriker.Platform.Physics;
 /// after their transforms, writes dynamic bodies back to theirs, and delivers contact and
 /// trigger calls after each step.
 /// </summary>
-public sealed partial class PhysicsWorld : EngineSystem
+public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 {
     /// <summary>A kinematic body whose transform jumps further than this in one step is moved there, not swept.</summary>
     public const float TeleportDistance = 2f;
@@ -46,6 +46,23 @@ public sealed partial class PhysicsWorld : EngineSystem
         onEnd = OnEndCollide;
         InitQueries();
     }
+
+    /// <summary>Jitter2 keeps its buffers in unmanaged memory; they go with the world.</summary>
+    ~PhysicsWorld() => FreeWorld();
+
+    /// <summary>Frees the Jitter2 world (an engine's physics is unusable afterwards).</summary>
+    public void Dispose()
+    {
+        FreeWorld();
+        GC.SuppressFinalize(this);
+    }
+
+    private void FreeWorld()
+    {
+        if (!world.IsDisposed) world.Dispose();
+    }
+
+    public bool IsDisposed => world.IsDisposed;
 
     public override int Order => -100;
 

@@ -49,19 +49,21 @@ public class ContactAndTriggerTests
     public void ContactCalls_ComeInColliderOrder_AndReachTheBodyOfAChildCollider()
     {
         var log = new List<string>();
+        SceneObject car = null!, wheel = null!;
         using var stage = new PhysicsStage(() =>
         {
             PhysicsStage.Floor();
             for (int i = 0; i < 4; i++)
                 PhysicsStage.DynamicBox("B" + i, new Vector3(i * 2f, 0.6f, 0)).AddComponent<CallLog>().Lines = log;
-            var car = new SceneObject("Car");
+            car = new SceneObject("Car");
             car.Transform.Position = new Vector3(-4, 0.6f, 0);
             car.AddComponent<PhysicsBody>().Mass = 5;
             car.AddComponent<CallLog>().Lines = log;
-            var wheel = new SceneObject("Wheel", car);
+            wheel = new SceneObject("Wheel", car);
             wheel.AddComponent<SphereCollider>().Radius = 0.5f;
             wheel.AddComponent<CallLog>().Lines = log;
         });
+        Assert.Same(car.GetComponent<PhysicsBody>(), wheel.GetComponent<SphereCollider>()!.AttachedBody);
         stage.Steps(10);
         var begins = Calls(log, "B").Where(l => l.Contains(":begin:")).ToList();
         Assert.Equal(new[] { "B0:begin:Floor", "B1:begin:Floor", "B2:begin:Floor", "B3:begin:Floor" }, begins);
@@ -176,5 +178,120 @@ public class ContactAndTriggerTests
         stage.Seconds(1f);
         Assert.True(ghost.Transform.Position.Y < -1f, "falls through the floor");
         Assert.InRange(solid.Transform.Position.Y, 0.47f, 0.51f);
+    }
+
+    [Fact]
+    public void HeldBody_FollowsItsParent_ThrownItFlies_SwitchedKinematicOnImpactItSticks()
+    {
+        SceneObject hand = null!, hammer = null!;
+        PhysicsBody body = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.StaticBox("Wall", new Vector3(0, 1, 10), new Vector3(4, 4, 1));
+            hand = new SceneObject("Hand");
+            hand.Transform.Position = new Vector3(0, 1, 0);
+            hammer = new SceneObject("Hammer", hand);
+            hammer.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
+            hammer.AddComponent<BoxCollider>().Size = new Vector3(0.3f);
+            body = hammer.AddComponent<PhysicsBody>();
+            body.IsKinematic = true;
+            var log = hammer.AddComponent<CallLog>();
+            bool stuckOnce = false;   // touching the wall again on the way out must not stick it again
+            log.OnCall = (me, call, c, _) =>
+            {
+                if (call != "begin" || c!.Value.Other.Name != "Wall" || stuckOnce) return;
+                stuckOnce = true;
+                me.GetComponent<PhysicsBody>()!.IsKinematic = true;
+            };
+        });
+        for (int i = 0; i < 10; i++)
+        {
+            hand.Transform.Position += new Vector3(0.05f, 0, 0);
+            stage.Steps(1);
+        }
+        Assert.Equal(hammer.Transform.Position, body.Position);
+        Assert.Equal(0.5f, body.Position.X, 4);
+
+        hammer.Transform.SetParent(null);
+        body.IsKinematic = false;
+        body.UseGravity = false;
+        body.AddForce(Vector3.UnitZ * 500f);   // 10 m/s on 1 kg
+        stage.Steps(1);
+        Assert.Equal(10f, body.Velocity.Z, 3);
+        stage.Seconds(1.5f);
+        Assert.True(body.IsKinematic, "stuck on impact");
+        var stuck = hammer.Transform.Position;
+        Assert.InRange(stuck.Z, 9f, 9.5f);
+        stage.Seconds(0.5f);
+        Assert.Equal(stuck, hammer.Transform.Position);
+
+        body.IsKinematic = false;
+        body.Velocity += -Vector3.UnitZ * 5f;
+        stage.Seconds(0.5f);
+        Assert.True(hammer.Transform.Position.Z < stuck.Z - 2f, $"recalled out of the wall: {hammer.Transform.Position}");
+    }
+
+    [Fact]
+    public void TriggerOnAMovingKinematicBody_FindsSleepingAndStaticCollidersItSweepsOver()
+    {
+        var log = new List<string>();
+        SceneObject sweeper = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            PhysicsStage.DynamicBox("Crate", new Vector3(3, 0.5f, 0));
+            PhysicsStage.StaticBox("Post", new Vector3(6, 1, 0), new Vector3(0.3f, 2, 0.3f));
+            sweeper = new SceneObject("Sweeper");
+            sweeper.Transform.Position = new Vector3(0, 1.1f, 0);
+            sweeper.AddComponent<PhysicsBody>().IsKinematic = true;
+            var volume = new SceneObject("Volume", sweeper);
+            var box = volume.AddComponent<BoxCollider>();
+            box.Size = new Vector3(1, 2, 1);
+            box.IsTrigger = true;
+            sweeper.AddComponent<CallLog>().Lines = log;
+        });
+        stage.Seconds(3f);
+        for (int i = 0; i < 200; i++)
+        {
+            sweeper.Transform.Position += new Vector3(0.05f, 0, 0);
+            stage.Steps(1);
+        }
+        Assert.Equal(new[] { "Sweeper:enter:Crate", "Sweeper:exit:Crate", "Sweeper:enter:Post", "Sweeper:exit:Post" },
+            log.Where(l => !l.Contains(":stay:")));
+        Assert.InRange(stage.Engine.FindByName("Crate")!.Transform.Position.X, 2.99f, 3.01f);   // not pushed
+    }
+
+    [Fact]
+    public void SleepingOrResizedColliderKeepsItsTouch_DisablingItLeavesSilently_ReenablingBeginsAgain()
+    {
+        var log = new List<string>();
+        SceneObject box = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            box = PhysicsStage.DynamicBox("Box", new Vector3(0, 0.5f, 0));
+            box.AddComponent<CallLog>().Lines = log;
+        });
+        stage.Seconds(3f);
+        Assert.Single(Calls(log, "Box:begin"));
+        Assert.True(box.GetComponent<PhysicsBody>()!.IsSleeping);
+        log.Clear();
+        stage.Steps(5);
+        Assert.Equal(new[] { "Box:stay:Floor", "Box:stay:Floor", "Box:stay:Floor", "Box:stay:Floor", "Box:stay:Floor" }, log);
+
+        var collider = box.GetComponent<BoxCollider>()!;
+        collider.Size = new Vector3(1.2f, 1, 1.2f);      // as a crouching capsule changes, still on the ground
+        log.Clear();
+        stage.Steps(10);
+        Assert.True(Calls(log, "Box:begin").Count == 0, string.Join(" ", log));
+        Assert.Empty(Calls(log, "Box:end"));
+        Assert.Equal(10, Calls(log, "Box:stay").Count);
+
+        collider.Enabled = false;
+        stage.Steps(3);
+        collider.Enabled = true;
+        stage.Steps(10);
+        Assert.Empty(Calls(log, "Box:end"));
+        Assert.Single(Calls(log, "Box:begin"));
     }
 }

@@ -76,7 +76,8 @@ public class PhysicsBodyTests
             pusher.GetComponent<PhysicsBody>()!.IsKinematic = true;
             ball = PhysicsStage.DynamicBox("Ball", new Vector3(0, 0.5f, 0));
         });
-        stage.Seconds(0.5f);
+        stage.Seconds(3f);
+        Assert.True(ball.GetComponent<PhysicsBody>()!.IsSleeping, "the pushed box has gone to sleep");
         for (int i = 0; i < 100; i++)
         {
             pusher.Transform.Position += new Vector3(0.04f, 0, 0);   // 2 m/s
@@ -205,8 +206,10 @@ public class PhysicsBodyTests
         Assert.True(box.Transform.Position.Y < y);
     }
 
-    [Fact]
-    public void SameSceneBuiltTwice_GivesIdenticalPoses()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SameSceneBuiltTwice_GivesIdenticalPoses(bool multiThreaded)
     {
         Vector3[] Run()
         {
@@ -221,6 +224,7 @@ public class PhysicsBodyTests
                     boxes.Add(b);
                 }
             });
+            stage.World.MultiThreaded = multiThreaded;
             stage.Seconds(4f);
             return boxes.SelectMany(b => new[] { b.Transform.Position, Vector3.Transform(Vector3.UnitX, b.Transform.Rotation) }).ToArray();
         }

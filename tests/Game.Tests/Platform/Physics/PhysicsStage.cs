@@ -31,6 +31,7 @@ internal sealed class PhysicsStage : IDisposable
 
     public void Dispose()
     {
+        Engine.FindSystem<PhysicsWorld>()?.Dispose();
         Engine.Release();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }

@@ -110,4 +110,85 @@ public class QueryTests
         box.GetComponent<BoxCollider>()!.Enabled = false;
         Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
     }
+
+    [Theory]
+    [InlineData("box", 4f, 4f)]                  // 1 m box scaled by 2: faces at ±1
+    [InlineData("sphere", 4.25f, 4.25f)]         // radius 0.5 scaled by 1.5
+    [InlineData("capsuleX", 3.5f, 4.5f)]         // height 3 along x: the cap's tip at x = 1.5
+    [InlineData("capsuleY", 4.5f, 3.5f)]         // height 3 along y
+    [InlineData("offset", 2f, float.NaN)]        // a 1 m box centred 2.5 m along x: a ray down through the origin misses
+    public void ColliderShapes_FollowTheirSettings_AxisAndTheObjectsScale(string kind, float fromSide, float fromAbove)
+    {
+        using var stage = new PhysicsStage(() =>
+        {
+            var o = new SceneObject("Thing");
+            switch (kind)
+            {
+                case "box": o.Transform.LocalScale = new Vector3(2); o.AddComponent<BoxCollider>(); break;
+                case "sphere": o.Transform.LocalScale = new Vector3(1.5f); o.AddComponent<SphereCollider>(); break;
+                case "capsuleX":
+                    var cx = o.AddComponent<CapsuleCollider>();
+                    cx.Height = 3; cx.Direction = CapsuleAxis.X;
+                    break;
+                case "capsuleY": o.AddComponent<CapsuleCollider>().Height = 3; break;
+                default: o.AddComponent<BoxCollider>().Center = new Vector3(2.5f, 0, 0); break;
+            }
+        });
+        Assert.True(Physics.Raycast(new Vector3(5, 0, 0), -Vector3.UnitX, out var hit));
+        Assert.Equal(fromSide, hit.Distance, 3);
+        bool down = Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out hit);
+        Assert.Equal(!float.IsNaN(fromAbove), down);
+        if (down) Assert.Equal(fromAbove, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void Blast_CatchesSleepingBodiesThroughOverlapSphere_AndPushesThemAway()
+    {
+        var crates = new List<SceneObject>();
+        SceneObject post = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            for (int i = 0; i < 3; i++) crates.Add(PhysicsStage.DynamicBox("Crate" + i, new Vector3(-2 + 2 * i, 0.5f, 2), 5f));
+            post = PhysicsStage.StaticBox("Post", new Vector3(0, 1, -2), new Vector3(0.3f, 2, 0.3f));
+        });
+        stage.Seconds(3f);
+        Assert.All(crates, c => Assert.True(c.GetComponent<PhysicsBody>()!.IsSleeping));
+
+        var centre = new Vector3(0, 0.5f, 0);
+        var caught = Physics.OverlapSphere(centre, 4f);
+        Assert.Equal(new[] { "Floor", "Crate0", "Crate1", "Crate2", "Post" }, caught.Select(c => c.Object.Name));
+        foreach (var c in caught)
+        {
+            var body = c.AttachedBody;
+            if (body == null) continue;
+            body.AddExplosionForce(4000f, centre, 4f);
+            body.AddRelativeTorque(c.Transform.Forward * 200f);
+        }
+        stage.Steps(1);
+        foreach (var crate in crates)
+        {
+            var v = crate.GetComponent<PhysicsBody>()!.Velocity;
+            var away = Vector3.Normalize(crate.Transform.Position - centre);
+            Assert.True(Vector3.Dot(v, away) > 3f, $"{crate.Name} pushed away: {v}");
+        }
+        stage.Seconds(1f);
+        Assert.Equal(new Vector3(0, 1, -2), post.Transform.Position);
+        Assert.All(crates, c => Assert.True(c.Transform.Position.Z > 2.5f));
+    }
+
+    [Fact]
+    public void MovedStaticCollider_IsFoundAtItsNewPlaceAfterTheNextStep()
+    {
+        SceneObject door = null!;
+        using var stage = new PhysicsStage(() => door = PhysicsStage.StaticBox("Door", new Vector3(0, 0, 5), Vector3.One));
+        stage.Steps(1);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var before));
+        Assert.Equal(4.5f, before.Distance, 3);
+        door.Transform.Position = new Vector3(0, 0, 8);
+        door.Transform.LocalScale = new Vector3(1, 1, 3);
+        stage.Steps(1);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(6.5f, hit.Distance, 3);
+    }
 }
