@@ -64,7 +64,7 @@ public static class Moves
     public static AnimationClip Death(MoveStyle s) => ClipKit.Keyed(s.Name + " Death", 1.7f, false, s.Posture,
         (0f, s.Idle.Copy()),
         (0.18f, new Pose().Spine(-18).Chest(-10).Head(-25).ArmL(30, 40).ArmR(30, 40).ElbowL(30).ElbowR(30).KneeL(15).KneeR(10).Shift(0, -0.03f, -0.05f)),
-        (0.5f, new Pose().Hips(-40).Spine(-10).Head(-15).LegL(45).KneeL(80).LegR(30).KneeR(60).ArmL(50, 60).ArmR(40, 70).ElbowL(20).Shift(0, -0.45f * s.Height, -0.2f)),
+        (0.5f, new Pose().Hips(-40).Spine(-10).Head(-15).LegL(45).KneeL(80).LegR(30).KneeR(60).ArmL(50, 60).ArmR(40, 70).ElbowL(20).Shift(0, -0.36f * s.Height, -0.2f)),
         (0.78f, Lying(s).With(new Pose().Hips(6).Shift(0, 0.04f))),
         (1f, Lying(s)));
 

@@ -71,7 +71,7 @@ public static class StreetFighterAnimations
         (0f, Guard),
         (0.2f, new Pose().Squat(55, 95, Style.Height).Spine(30).ArmL(-30, 20).ArmR(-30, 20).ElbowL(20).ElbowR(20)),
         (0.38f, new Pose().LegL(40).KneeL(70).LegR(30).KneeR(60).Spine(-10).Chest(-10).ArmL(185, 5).ArmR(185, 5).ElbowL(25).ElbowR(25).Shift(0, 0.25f, 0.1f)),
-        (0.55f, new Pose().Squat(80, 130, Style.Height).Spine(55).Head(-30).ArmL(80, -5).ArmR(80, -5).ElbowL(0).ElbowR(0).HandL(10).HandR(10).Shift(0, -0.05f, 0.15f)),
-        (0.75f, new Pose().Squat(75, 120, Style.Height).Spine(50).Head(-30).ArmL(75, -5).ArmR(75, -5).ElbowL(5).ElbowR(5).Shift(0, -0.05f, 0.15f)),
+        (0.55f, new Pose().Squat(80, 130, Style.Height).Spine(55).Head(-30).ArmL(80, -5).ArmR(80, -5).ElbowL(0).ElbowR(0).HandL(10).HandR(10).Shift(0, 0, 0.15f)),
+        (0.75f, new Pose().Squat(75, 120, Style.Height).Spine(50).Head(-30).ArmL(75, -5).ArmR(75, -5).ElbowL(5).ElbowR(5).Shift(0, 0, 0.15f)),
         (1f, Guard));
 }
