@@ -15,6 +15,12 @@ public class AnimatorRagdollTests
         ("LeftUpperLeg", "Hips"), ("LeftLowerLeg", "LeftUpperLeg"), ("RightUpperLeg", "Hips"), ("RightLowerLeg", "RightUpperLeg"),
     };
 
+    private static float Pitch(Transform t)
+    {
+        float x = Transform.QuaternionToEuler(t.LocalRotation).X;
+        return x > 180f ? x - 360f : x;
+    }
+
     [Fact]
     public void DisabledAnimator_BonesFallUnderTheirJoints_EnabledAgain_ThePoseComesBack()
     {
@@ -41,6 +47,7 @@ public class AnimatorRagdollTests
         Assert.All(ragdoll.Bones, b => Assert.True(b.IsKinematic));
         var posed = HumanoidBones.All.ToDictionary(n => n, n => B(n).LocalRotation);
 
+        // Let go standing still and balanced: the body still slumps.
         animator.Enabled = false;
         Assert.True(ragdoll.IsFree);
         host.RunSeconds(3f);
@@ -56,6 +63,9 @@ public class AnimatorRagdollTests
         }
         foreach (var n in HumanoidBones.All)
             Assert.True(B(n).Position.Y > -0.1f, $"{n} sank to {B(n).Position.Y}");
+        // Hinges fold the natural way: knees back (positive pitch), elbows forward (negative).
+        foreach (var knee in new[] { "LeftLowerLeg", "RightLowerLeg" }) Assert.True(Pitch(B(knee)) > -12f, $"{knee} bent to {Pitch(B(knee))}");
+        foreach (var elbow in new[] { "LeftLowerArm", "RightLowerArm" }) Assert.True(Pitch(B(elbow)) < 12f, $"{elbow} bent to {Pitch(B(elbow))}");
 
         animator.Enabled = true;
         Assert.False(ragdoll.IsFree);
