@@ -25,5 +25,6 @@ public static class BuildList
         s.Register(Primitives, PrimitivesScene.Build);
         s.Register("City", CityScene.Build);
         s.Register("Effects", EffectsScene.Build);
+        s.Register("LineUp", LineUpScene.Build);
     }
 }

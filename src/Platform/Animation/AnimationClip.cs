@@ -55,7 +55,18 @@ public sealed class AnimationClip : Motion
     /// <summary>Local position of a bone by normalised time.</summary>
     public AnimationClip Move(string bone, Func<float, Vector3> localPosition)
     {
-        Track(bone).Position = localPosition;
+        var t = Track(bone);
+        t.Position = localPosition;
+        t.PositionIsOffset = false;
+        return this;
+    }
+
+    /// <summary>Local position of a bone as an offset from its rest position (the same clip fits rigs of any size).</summary>
+    public AnimationClip Offset(string bone, Func<float, Vector3> offset)
+    {
+        var t = Track(bone);
+        t.Position = offset;
+        t.PositionIsOffset = true;
         return this;
     }
 
@@ -102,6 +113,7 @@ internal sealed class BoneTrack(string bone)
     public string Bone { get; } = bone;
     public Func<float, Quaternion>? Rotation;
     public Func<float, Vector3>? Position;
+    public bool PositionIsOffset;
 }
 
 internal sealed record PropertyTrack(string Name, Func<SceneObject, Action<float>?> Bind, Func<float, float> Curve);

@@ -261,6 +261,8 @@ public sealed partial class Animator
         rotationWeight[channel] += weight;
     }
 
+    internal Vector3 RestPositionAt(int channel) => restPosition[channel];
+
     internal void AddPosition(int channel, Vector3 p, float weight)
     {
         positionSum[channel] += p * weight;

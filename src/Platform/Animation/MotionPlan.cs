@@ -26,7 +26,12 @@ internal sealed class ClipPlan(AnimationClip clip, int[] bones, int[] properties
         {
             var t = tracks[i];
             if (t.Rotation != null) a.AddRotation(bones[i], t.Rotation(phase), weight);
-            if (t.Position != null) a.AddPosition(bones[i], t.Position(phase), weight);
+            if (t.Position != null)
+            {
+                var p = t.Position(phase);
+                if (t.PositionIsOffset) p += a.RestPositionAt(bones[i]);
+                a.AddPosition(bones[i], p, weight);
+            }
         }
         var props = clip.PropertyTracks;
         for (int i = 0; i < properties.Length; i++) a.AddProperty(properties[i], props[i].Curve(phase), weight);
