@@ -19,6 +19,8 @@ public static class Layers
     public static void Configure()
     {
         Physics.IgnoreLayerCollision(Player, Hammer);
+        // Animated bodies of enemies do not shove the hero; their striking hands (Enemy) do hit him.
+        Physics.IgnoreLayerCollision(Player, Ragdoll);
         Physics.IgnoreLayerCollision(Hammer, Ragdoll, false);
     }
 

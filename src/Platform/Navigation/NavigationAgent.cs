@@ -151,8 +151,14 @@ public sealed class NavigationAgent : Component
         {
             // Corners passed (or within reach) are dropped; the last one is the goal.
             while (cornerIndex < corners.Count - 1 && Flat(corners[cornerIndex] - pos).LengthSquared() < 0.25f) cornerIndex++;
+            // On the last leg the goal is the destination itself, also when it moved since the plan.
+            if (cornerIndex == corners.Count - 1 && complete && (surface == null || surface.IsWalkable(destination)))
+                corners[cornerIndex] = destination;
             remaining = PathLength(pos);
-            if (!stopped && remaining > StoppingDistance + 1e-3f)
+            // The agent comes to rest a little inside its stopping distance, so that "within
+            // the stopping distance" holds once it has stopped.
+            float stopAt = StoppingDistance * 0.9f;
+            if (!stopped && remaining > stopAt + 1e-3f)
             {
                 var to = Flat(corners[cornerIndex] - pos);
                 float len = to.Length();
@@ -160,7 +166,7 @@ public sealed class NavigationAgent : Component
                 if (AutoBraking)
                 {
                     // Slow down so that the agent can stop at the stopping distance.
-                    float left = remaining - StoppingDistance;
+                    float left = remaining - stopAt;
                     float brake = MathF.Sqrt(2f * MathF.Max(Acceleration, 0.01f) * left);
                     speed = MathF.Min(speed, MathF.Max(brake, 0.1f));
                 }

@@ -56,7 +56,7 @@ public class MeleeTests
         s.Host.RunSeconds(0.6f);
         s.Hero.Melee.HammerThrowSetting(true);
         s.Host.RunUntil(() => s.Hero.Animator.GetCurrentStateInfo(0).IsName("Throw Mode"), 2f);
-        s.Hero.Animator.SetTrigger("HammerThrow");
+        s.Hero.Animator.SetTrigger("Throw");
         Assert.True(s.Host.RunUntil(() => s.Hero.Melee.HammerThrown, 2f));
         return wall;
     }

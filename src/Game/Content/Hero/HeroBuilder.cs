@@ -1,5 +1,8 @@
 using System.Numerics;
 using MetroStriker.Game.Combat;
+using MetroStriker.Game.Content.Characters;
+using MetroStriker.Game.Content.Effects;
+using MetroStriker.Game.Content.Sounds;
 using MetroStriker.Game.Npc;
 using MetroStriker.Game.Player;
 using MetroStriker.Platform.Animation;
@@ -27,10 +30,7 @@ public static class HeroBuilder
     public static readonly Color Steel = Color.Rgb(170, 178, 190);
     public static readonly Color RingGold = Color.Rgb(255, 205, 60);
 
-    /// <summary>Builds the visual body under the player; returns the right and left hand bones.</summary>
-    public delegate (Transform RightHand, Transform LeftHand) VisualBuilder(Transform player);
-
-    public static HeroParts Build(Vector3 position, SceneObject? startPoints = null, VisualBuilder? visual = null)
+    public static HeroParts Build(Vector3 position, SceneObject? startPoints = null)
     {
         Layers.Configure();
         var parts = new HeroParts();
@@ -48,10 +48,20 @@ public static class HeroBuilder
         body.Constraints = BodyConstraints.FreezeRotation;
         parts.Body = body;
 
-        var (right, left) = (visual ?? DefaultVisual)(p.Transform);
+        // The look: the hero's rig, posed by the player's own animator.
+        var look = HeroRig.Build().Instantiate(p.Transform);
+        look.Name = "Look";
+        var lookAnimator = look.GetComponent<Animator>();
+        if (lookAnimator != null)
+        {
+            lookAnimator.Enabled = false;
+            Component.Destroy(lookAnimator);
+        }
+        var right = look.Transform.FindDeep(HumanoidBones.RightHand)!;
+        var left = look.Transform.FindDeep(HumanoidBones.LeftHand)!;
 
         var animator = p.AddComponent<Animator>();
-        animator.Controller = HeroController.Build();
+        animator.Controller = HeroAnimations.Controller;
         parts.Animator = animator;
         p.AddComponent<AudioSource>();
 
@@ -59,7 +69,7 @@ public static class HeroBuilder
         rig.Transform.Position = position;
         parts.Rig = rig;
 
-        BuildHammer(parts, right);
+        BuildHammer(parts, right, look.Transform.FindDeep("Hammer")!.Object);
         var sword = new SceneObject("Sword", left);
         sword.Transform.LocalPosition = new Vector3(0, -0.05f, 0.05f);
         sword.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
@@ -67,7 +77,8 @@ public static class HeroBuilder
         SceneKit.Shape("Guard", Mesh.Box, Trim, new Vector3(0, 0.05f, 0), new Vector3(0.22f, 0.04f, 0.05f), sword.Transform);
         sword.AddComponent<MeleeWeapon>();
         sword.SetActive(false);
-        var (rightRings, leftRings) = (HandRings(right, "R"), HandRings(left, "L"));
+        var (rightRings, leftRings) = (HandRings(right, "RingsRight"), HandRings(left, "RingsLeft"));
+        foreach (var fist in new[] { right, left }) PlayerHand(fist);
         parts.PowerModeRings = PowerRings(p.Transform);
 
         parts.Motor = p.AddComponent<MyThirdPersonCharacter>();
@@ -98,10 +109,14 @@ public static class HeroBuilder
         melee.PlayerCam = rig;
         melee.TotalHitType = 3;
         melee.Sword = sword.Transform;
-        melee.HitStateNames = HeroController.AttackStates;
+        melee.HitStateNames = AttackStates;
         melee.PositionOffset = new Vector3(0, 0, 0.6f);
         melee.RingModePositionOffset = new Vector3(0, 0.3f, 0.4f);
         melee.HammerPunchAnimationName = "Melee 3";
+        melee.HammerPunchFx = EffectTemplates.Get(EffectTemplates.HitSpark);
+        melee.RingModeFx = EffectTemplates.Get(EffectTemplates.PowerAura);
+        melee.Throw = GameSounds.Whoosh;
+        melee.BackToHand = GameSounds.MetalClang;
         melee.HPAnimDelay = 0.45f;
         parts.Melee = melee;
 
@@ -111,34 +126,40 @@ public static class HeroBuilder
         return parts;
     }
 
-    private static void BuildHammer(HeroParts parts, Transform hand)
+    /// <summary>A fist that gunmen feel: a small kinematic striker tagged "PlayerHand".</summary>
+    private static void PlayerHand(Transform hand)
     {
-        var handParent = new SceneObject("HammerHand", hand);
-        handParent.Transform.LocalPosition = new Vector3(0, -0.05f, 0);
-        var rest = new SceneObject("HammerRest", handParent);
-        rest.Transform.LocalPosition = Vector3.Zero;
-        rest.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        var o = new SceneObject("PlayerHand", hand) { Tag = "PlayerHand", Layer = Layers.Hammer };
+        o.AddComponent<SphereCollider>().Radius = 0.13f;
+        var b = o.AddComponent<PhysicsBody>();
+        b.IsKinematic = true;
+        b.KinematicTouches = true;
+    }
 
-        var hammer = new SceneObject("Hammer", handParent) { Tag = "Hammer", Layer = Layers.Hammer };
-        hammer.Transform.LocalPosition = rest.Transform.LocalPosition;
-        hammer.Transform.LocalRotation = rest.Transform.LocalRotation;
-        // The handle runs along the hammer's local y; the head sits at its top.
-        SceneKit.Shape("Handle", Mesh.Cylinder, Color.Rgb(95, 60, 35), new Vector3(0, 0.12f, 0), new Vector3(0.06f, 0.42f, 0.06f), hammer.Transform);
-        SceneKit.Shape("Head", Mesh.Box, Steel, new Vector3(0, 0.36f, 0), new Vector3(0.34f, 0.2f, 0.2f), hammer.Transform);
-        SceneKit.Shape("HeadBand", Mesh.Box, Trim, new Vector3(0, 0.36f, 0), new Vector3(0.08f, 0.21f, 0.21f), hammer.Transform);
+    /// <summary>Attack states of the hero's controller in which no new input is taken.</summary>
+    public static readonly string[] AttackStates = { "Melee 1", "Melee 2", "Melee 3", "Combo 1", "Combo 2", "Combo 3" };
+
+    /// <summary>The rig's hammer becomes the throwable one: gate collider, body, flight loop, spin, damage, trails.</summary>
+    private static void BuildHammer(HeroParts parts, Transform hand, SceneObject hammer)
+    {
+        var rest = new SceneObject("HammerRest", hand);
+        rest.Transform.LocalPosition = hammer.Transform.LocalPosition;
+        rest.Transform.LocalRotation = hammer.Transform.LocalRotation;
+        hammer.Tag = "Hammer";
+        hammer.Layer = Layers.Hammer;
         var gate = hammer.AddComponent<CapsuleCollider>();
-        gate.Radius = 0.18f;
-        gate.Height = 0.7f;
-        gate.Center = new Vector3(0, 0.2f, 0);
+        gate.Radius = 0.17f;
+        gate.Height = 0.8f;
+        gate.Center = new Vector3(0, -0.28f, 0);
         gate.Enabled = false;
         var hb = hammer.AddComponent<PhysicsBody>();
         hb.Mass = 8f;
         hb.IsKinematic = true;
-        hb.UseGravity = true;
         hb.Drag = 0.1f;
         hb.ContinuousDetection = true;
         hb.KinematicTouches = true;   // melee: the hammer in the hand strikes animated bodies and fixed targets
         var loop = hammer.AddComponent<AudioSource>();
+        loop.Clip = GameSounds.HammerFlight;
         loop.Loop = true;
         loop.PlayOnEnable = true;
         loop.Volume = 0.6f;
@@ -150,15 +171,16 @@ public static class HeroBuilder
         var giver = hammer.AddComponent<damageGiver>();
         giver.ThisIsHammer = true;
         giver.DamageToGive = 25;
+        giver.HitFx = EffectTemplates.Get(EffectTemplates.HitSpark);
 
-        // Child 0: the hammer-throw trail; child 1: the ring-throw trail.
-        for (int i = 0; i < 2; i++)
+        // Child 0: the hammer-throw trail; child 1: the ring-throw trail (both from the rig).
+        for (int i = 0; i < 2 && i < hammer.Transform.ChildCount; i++)
         {
-            var fx = new SceneObject(i == 0 ? "HammerTrail" : "RingTrail", hammer);
-            fx.Transform.LocalPosition = new Vector3(0, 0.36f, 0);
+            var fx = hammer.Transform.GetChild(i).Object;
+            fx.Transform.LocalPosition = new Vector3(0, -0.42f, 0);
             var e = fx.AddComponent<ParticleEmitter>();
             e.Burst = 0;
-            e.Rate = 70;
+            e.Rate = 80;
             e.Lifetime = 0.35f;
             e.Speed = 0.3f;
             e.StartSize = 0.22f;
@@ -169,22 +191,34 @@ public static class HeroBuilder
             fx.SetActive(false);
         }
         parts.Hammer = hammer;
-        parts.HandParent = handParent.Transform;
+        parts.HandParent = hand;
         parts.RestPose = rest.Transform;
     }
 
-    /// <summary>Five ring slots on a hand, each slot the parent of one ring.</summary>
-    private static SceneObject[] HandRings(Transform hand, string side)
+    /// <summary>The rig's five rings on a hand, each moved under a slot of its own (the slots hide and show).</summary>
+    private static SceneObject[] HandRings(Transform hand, string groupName)
     {
+        var group = hand.Find(groupName) ?? new SceneObject(groupName, hand).Transform;
         var rings = new SceneObject[5];
+        var originals = group.Children.ToArray();
         for (int i = 0; i < 5; i++)
         {
-            var slot = new SceneObject($"RingSlot{side}{i}", hand);
-            slot.Transform.LocalPosition = new Vector3(0, -0.02f - i * 0.025f, 0);
-            var ring = new SceneObject($"Ring{side}{i}", slot);
-            ring.Transform.LocalScale = new Vector3(0.16f, 0.16f, 0.16f);
-            MeshView.On(ring, TorusMesh.Ring, RingGold);
-            rings[i] = ring;
+            var slot = new SceneObject($"RingSlot {i + 1}", group);
+            if (i < originals.Length)
+            {
+                var ring = originals[i].Object;
+                slot.Transform.LocalPosition = ring.Transform.LocalPosition;
+                ring.Transform.SetParent(slot.Transform, false);
+                ring.Transform.LocalPosition = Vector3.Zero;
+                rings[i] = ring;
+            }
+            else
+            {
+                var ring = new SceneObject($"Ring {i + 1}", slot);
+                ring.Transform.LocalScale = new Vector3(0.112f, 0.011f, 0.1f);
+                MeshView.On(ring, Mesh.Cylinder, RingGold);
+                rings[i] = ring;
+            }
         }
         return rings;
     }
@@ -210,30 +244,5 @@ public static class HeroBuilder
         group.AddComponent<RingsAnimator>().delaybetween = 0.08f;
         group.SetActive(false);
         return group;
-    }
-
-    /// <summary>A plain body of primitives (used until the posed rig is wired in).</summary>
-    public static (Transform, Transform) DefaultVisual(Transform player)
-    {
-        var look = new SceneObject("Look", player);
-        SceneKit.Shape("Torso", Mesh.Capsule, Suit, new Vector3(0, 1.05f, 0), new Vector3(0.55f, 0.42f, 0.38f), look.Transform);
-        SceneKit.Shape("Emblem", Mesh.Box, Trim, new Vector3(0, 1.25f, 0.18f), new Vector3(0.2f, 0.2f, 0.04f), look.Transform);
-        SceneKit.Shape("Head", Mesh.Sphere, Skin, new Vector3(0, 1.66f, 0), new Vector3(0.26f, 0.3f, 0.27f), look.Transform);
-        SceneKit.Shape("Mask", Mesh.Box, Mask, new Vector3(0, 1.69f, 0.1f), new Vector3(0.25f, 0.08f, 0.1f), look.Transform);
-        for (int s = -1; s <= 1; s += 2)
-            SceneKit.Shape(s < 0 ? "LeftLeg" : "RightLeg", Mesh.Capsule, Suit, new Vector3(0.12f * s, 0.42f, 0), new Vector3(0.17f, 0.42f, 0.17f), look.Transform);
-        var rightArm = new SceneObject("RightArm", look);
-        rightArm.Transform.LocalPosition = new Vector3(0.33f, 1.35f, 0);
-        SceneKit.Shape("RightArmMesh", Mesh.Capsule, Suit, new Vector3(0, -0.3f, 0), new Vector3(0.13f, 0.32f, 0.13f), rightArm.Transform);
-        var rightHand = new SceneObject("RightHand", rightArm);
-        rightHand.Transform.LocalPosition = new Vector3(0, -0.62f, 0.05f);
-        SceneKit.Shape("RightGlove", Mesh.Sphere, Trim, Vector3.Zero, new Vector3(0.13f, 0.13f, 0.13f), rightHand.Transform);
-        var leftArm = new SceneObject("LeftArm", look);
-        leftArm.Transform.LocalPosition = new Vector3(-0.33f, 1.35f, 0);
-        SceneKit.Shape("LeftArmMesh", Mesh.Capsule, Suit, new Vector3(0, -0.3f, 0), new Vector3(0.13f, 0.32f, 0.13f), leftArm.Transform);
-        var leftHand = new SceneObject("LeftHand", leftArm);
-        leftHand.Transform.LocalPosition = new Vector3(0, -0.62f, 0.05f);
-        SceneKit.Shape("LeftGlove", Mesh.Sphere, Trim, Vector3.Zero, new Vector3(0.13f, 0.13f, 0.13f), leftHand.Transform);
-        return (rightHand.Transform, leftHand.Transform);
     }
 }

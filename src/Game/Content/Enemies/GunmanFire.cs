@@ -1,0 +1,93 @@
+using System.Numerics;
+using MetroStriker.Game.Content.Effects;
+using MetroStriker.Game.Content.Sounds;
+using MetroStriker.Game.Npc;
+using MetroStriker.Game.Player;
+using MetroStriker.Platform.Audio;
+using MetroStriker.Platform.Core;
+using MetroStriker.Platform.Physics;
+using MetroStriker.Platform.Rendering;
+
+namespace MetroStriker.Game.Content.Enemies;
+
+/// <summary>
+/// How a gunman's shots look and hurt: while its shooting animation is on and it still has
+/// its health, it fires every few seconds a visible tracer toward the hero; a shot that is not
+/// blocked and not wide hurts the hero through his health component.
+/// </summary>
+public sealed class GunmanFire : Component
+{
+    public Transform? Muzzle;
+    public float Interval = 1.8f;
+    public int Damage = 5;
+    /// <summary>Share of shots aimed true (the rest go wide, visibly).</summary>
+    public float Accuracy = 0.6f;
+    public float Range = EnemyShoot.EngageDistance;
+
+    [NotCopied] private float clock;
+    [NotCopied] private SceneObject? tracer;
+    [NotCopied] private float tracerLife;
+
+    public int ShotsFired { get; private set; }
+    public int ShotsHit { get; private set; }
+
+    protected override void OnFrame()
+    {
+        float dt = Clock.Delta;
+        if (tracer != null && (tracerLife -= dt) <= 0) { SceneObject.Destroy(tracer); tracer = null; }
+        var shooter = GetComponent<EnemyShoot>();
+        if (shooter == null || !shooter.Engaged || GetComponent<ShooterHealth>() == null) return;
+        var hero = shooter.Target;
+        if (!hero.Exists()) return;
+        var aim = hero!.Transform.Position + Vector3.UnitY * 1.2f;
+        var from = Muzzle.Exists() ? Muzzle!.Position : Transform.Position + Vector3.UnitY * 1.4f;
+        if (Vector3.Distance(from, aim) > Range) return;
+        clock += dt;
+        if (clock < Interval) return;
+        clock = 0;
+        Fire(from, aim, hero);
+    }
+
+    private void Fire(Vector3 from, Vector3 aim, SceneObject hero)
+    {
+        ShotsFired++;
+        var rng = Object.Engine!.Rng;
+        bool onTarget = rng.Value < Accuracy;
+        var end = onTarget ? aim : aim + new Vector3(rng.Range(-1.5f, 1.5f), rng.Range(0.4f, 1.2f), rng.Range(-1.5f, 1.5f));
+        var dir = end - from;
+        float length = dir.Length();
+        if (length > 1e-3f)
+        {
+            dir /= length;
+            if (Physics.Raycast(from + dir * 0.3f, dir, out var hit, length, LayerMask.Of(Layers.Default, Layers.Env, Layers.Props, Layers.Cars)))
+            {
+                end = hit.Point;
+                onTarget = false;
+            }
+        }
+        ShowTracer(from, end);
+        EffectTemplates.Get(EffectTemplates.MuzzleFlash).Instantiate(from, Transform.Rotation);
+        AudioSource.PlayAtPoint(GameSounds.Gunshot, from, 0.8f);
+        if (!onTarget) return;
+        ShotsHit++;
+        hero.GetComponent<HealthManager>()?.OnHit(Damage);
+    }
+
+    private void ShowTracer(Vector3 from, Vector3 to)
+    {
+        if (tracer != null) SceneObject.Destroy(tracer);
+        tracer = new SceneObject("Tracer");
+        var line = tracer.AddComponent<LineView>();
+        line.Points.Add(from);
+        line.Points.Add(to);
+        line.Width = 0.05f;
+        line.StartColor = new Color(1f, 0.95f, 0.6f);
+        line.EndColor = new Color(1f, 0.6f, 0.2f, 0.4f);
+        tracerLife = 0.12f;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (tracer != null) SceneObject.Destroy(tracer);
+    }
+}
