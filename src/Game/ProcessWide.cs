@@ -10,6 +10,10 @@ public static class ProcessWide
     public static void ResetAll()
     {
         Flow.GlobalScripts.ResetForBoot();
+        Flow.GameManager.ResetForBoot();
+        Flow.GameDialogs.ResetForBoot();
+        Flow.MissionHandler.ResetForBoot();
+        Flow.LevelController.ResetForBoot();
         Ads.Adscaller.ResetForBoot();
         Ads.MainAdsManagerController.ResetForBoot();
     }
