@@ -1,6 +1,7 @@
 using MetroStriker.Game.Flow;
 using MetroStriker.Platform.Audio;
 using MetroStriker.Platform.Core;
+using MetroStriker.Platform.UI;
 
 namespace MetroStriker.Game.Content;
 
@@ -56,6 +57,8 @@ public static partial class GameScene
         gm.MobileControls = hud.MobileControls;
         gm.EnemyCount = hud.EnemyCount;
         hud.EnemyCount.Text = "0/" + gm.CurrentTarget;
+        hud.PauseBtn.GetComponent<UiButton>()!.Bind(gm, nameof(GameManager.OnTapPause));
+        hud.SkipBtn.GetComponent<UiButton>()!.Bind(gm, nameof(GameManager.OnSuccessRate));
 
         dialogs.successPanel = ui.Success;
         dialogs.failedPanel = ui.Failed;

@@ -1,0 +1,4 @@
+namespace MetroStriker.Tests;
+
+[CollectionDefinition("ProcessWide", DisableParallelization = true)]
+public class ProcessWideCollection {}
