@@ -1,4 +1,5 @@
 using MetroStriker.Game.Flow;
+using MetroStriker.Platform.Audio;
 using MetroStriker.Platform.Cameras;
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Input;
@@ -179,7 +180,7 @@ public class LevelPlayTests
         Assert.Equal("1", run.Text("Kill2Text"));
         Assert.False(run.Shown("PauseBtn"));
         Assert.False(run.Shown("GameControls"));
-        Assert.Equal(1, run.Engine.GetSystem<Platform.Audio.AudioSystem>().CountPlayed("lvlFail"));
+        Assert.Equal(1, run.Engine.GetSystem<AudioSystem>().CountPlayed("lvlFail"));
     }
 
     [Fact]
@@ -206,7 +207,7 @@ public class LevelPlayTests
     {
         using var run = new GameSceneRun(level: 0);
         run.Play();
-        var hum = run.Obj("MainCamera")!.GetComponent<Platform.Audio.AudioSource>()!;
+        var hum = run.Obj("MainCamera")!.GetComponent<AudioSource>()!;
         run.Dialogs.Dia_Success();
         hum.Play();
         Assert.True(hum.IsPlaying);
@@ -214,7 +215,7 @@ public class LevelPlayTests
         Assert.True(run.Shown("SuccessPanel"));
         Assert.False(run.Shown("FailedPanel"));
         Assert.False(hum.IsPlaying);
-        Assert.Equal(0, run.Engine.GetSystem<Platform.Audio.AudioSystem>().CountPlayed("lvlFail"));
+        Assert.Equal(0, run.Engine.GetSystem<AudioSystem>().CountPlayed("lvlFail"));
     }
 
     [Fact]
@@ -231,7 +232,7 @@ public class LevelPlayTests
         Assert.Equal(2, run.Pref("Tank1"));
         Assert.Equal(0, run.Pref("InventoryStoredToLoad"));
         Assert.Equal(earning, run.Text("EarningText"));
-        Assert.Equal(1, run.Engine.GetSystem<Platform.Audio.AudioSystem>().CountPlayed("lvlComplete"));
+        Assert.Equal(1, run.Engine.GetSystem<AudioSystem>().CountPlayed("lvlComplete"));
     }
 
     [Fact]
@@ -254,7 +255,7 @@ public class LevelPlayTests
         Assert.False(run.Shown("PauseBtn"));
         Assert.Equal(0f, Clock.Scale);
         Assert.Equal(0, run.Pref("InventoryStoredToLoad"));
-        Assert.Equal(0, run.Engine.GetSystem<Platform.Audio.AudioSystem>().CountPlayed("lvlFail"));
+        Assert.Equal(0, run.Engine.GetSystem<AudioSystem>().CountPlayed("lvlFail"));
         run.Dialogs.Dia_Success();
         Assert.True(run.Shown("SuccessPanel"));
     }

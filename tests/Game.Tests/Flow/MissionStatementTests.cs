@@ -1,4 +1,5 @@
 using MetroStriker.Game.Flow;
+using MetroStriker.Platform.Core;
 
 namespace MetroStriker.Tests.Flow;
 
@@ -29,6 +30,6 @@ public class MissionStatementTests
         using var run = new GameSceneRun(level: level);
         Assert.Equal("", run.Text("MissionStatement"));
         run.Play();
-        Assert.Equal(1f, Platform.Core.Clock.Scale);
+        Assert.Equal(1f, Clock.Scale);
     }
 }

@@ -1,5 +1,6 @@
 using MetroStriker.Game.Ads;
 using MetroStriker.Game.Flow;
+using MetroStriker.Platform.Audio;
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Input;
 
@@ -29,7 +30,7 @@ public class PauseAndLeaveTests
         Assert.False(run.Shown("GameControls"));
         Assert.False(run.Shown("MobileControls"));
         Assert.False(run.Shown("PauseBtn"));
-        Assert.Equal(1, run.Engine.GetSystem<Platform.Audio.AudioSystem>().CountPlayed("buttonSound"));
+        Assert.Equal(1, run.Engine.GetSystem<AudioSystem>().CountPlayed("buttonSound"));
     }
 
     [Fact]
