@@ -11,8 +11,8 @@ namespace MetroStriker.Game.Content;
 /// </summary>
 public static partial class GameScene
 {
-    /// <summary>Centre of the fight, ahead of the hero.</summary>
-    public static readonly Vector3 ArenaCentre = HeroStart + new Vector3(0, 0, 14);
+    /// <summary>Centre of the fight, ahead of the hero (a property: it is worked out from another part's value).</summary>
+    public static Vector3 ArenaCentre => HeroStart + new Vector3(0, 0, 14);
 
     private static SceneObject?[] BuildLevelGroups(Hero hero)
     {

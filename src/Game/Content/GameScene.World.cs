@@ -11,7 +11,7 @@ namespace MetroStriker.Game.Content;
 public static partial class GameScene
 {
     /// <summary>Where the hero stands at the start, facing north (+z) up the avenue.</summary>
-    public static readonly Vector3 HeroStart = new(0, 0, -20);
+    public static Vector3 HeroStart => new(0, 0, -20);
 
     public sealed record Cameras(SceneObject Main, SceneObject Anim);
     public sealed record Hero(SceneObject Player, TargetPod Arrow, Transform Focus);

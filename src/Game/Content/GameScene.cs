@@ -12,8 +12,8 @@ namespace MetroStriker.Game.Content;
 /// </summary>
 public static partial class GameScene
 {
-    /// <summary>Kill target of each level (level 6's is replaced by its spawn points at play).</summary>
-    public static readonly int[] KillTargets = { 2, 2, 3, 3, 4, 5, 10, 2 };
+    /// <summary>Kill target of each level; level 6's spawn-point controller sets its own from its six points at play.</summary>
+    public static readonly int[] KillTargets = { 2, 2, 3, 3, 4, 5, 6, 2 };
 
     public static void Build(Scene scene)
     {

@@ -35,6 +35,8 @@ public sealed class StartStateForScreens : Component
                 gm.CountDeadAI = gm.CurrentTarget;
                 gm.OnDeadAI();
                 gm.EndingLevelSoon();
+                // The dialogs freeze time, so put the victory camera in place at once.
+                gm.AnimCamera?.GetComponent<Platform.Cameras.SmoothFollowCamera>()?.Snap();
                 if (State == "rate") gm.OnSuccessRate();
                 if (State == "success") GameDialogs.instance?.Dia_Success();
                 break;

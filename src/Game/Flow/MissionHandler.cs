@@ -33,6 +33,8 @@ public class MissionHandler : Component
     /// <summary>The briefing screen, kept hidden while the intro plays so the level cannot start under it.</summary>
     public SceneObject? Briefing;
 
+    [NotCopied] private bool introOver;
+
     /// <summary>The five shots: follow distance, height and the wait on the scaled clock.</summary>
     public static readonly (float Distance, float Height, float Wait)[] Shots =
     {
@@ -67,6 +69,7 @@ public class MissionHandler : Component
 
     private IEnumerator IntroSequence()
     {
+        if (introOver) yield break;   // skipped before its first frame
         if (Preferences.ReadInt("CurrentMission", 1) != 1)
         {
             EndIntro();
@@ -86,6 +89,7 @@ public class MissionHandler : Component
             }
             yield return new WaitSeconds(Shots[k].Wait);
         }
+        introOver = true;
         DestroyIntroObjects();
         foreach (var a in AIsForTweening) a?.SetActive(false);
         ShowPlay();
@@ -101,6 +105,7 @@ public class MissionHandler : Component
 
     private void EndIntro()
     {
+        introOver = true;
         DestroyIntroObjects();
         ShowPlay();
     }

@@ -13,7 +13,7 @@ namespace MetroStriker.Tests.Flow;
 /// </summary>
 public sealed class GameSceneRun : IDisposable
 {
-    public GameSceneRun(int? level = null, int? currentMission = 2, Action<Engine>? before = null)
+    public GameSceneRun(int? level = null, int? currentMission = 2, Action<Engine>? before = null, bool firstFrame = true)
     {
         Dir = Path.Combine(Path.GetTempPath(), "ms-flow-" + Guid.NewGuid().ToString("N"));
         Engine = Boot.CreateEngine(new EngineOptions { DataDir = Dir });
@@ -23,7 +23,7 @@ public sealed class GameSceneRun : IDisposable
         before?.Invoke(Engine);
         Host = new HeadlessHost(Engine);
         Engine.Scenes.LoadNow("GameScene");
-        Host.Step();
+        if (firstFrame) Host.Step();
     }
 
     public string Dir { get; }

@@ -84,6 +84,16 @@ public class IntroTests
     }
 
     [Fact]
+    public void SkipBeforeTheIntrosFirstFrame_TheIntroNeverStarts()
+    {
+        using var run = new GameSceneRun(currentMission: null, firstFrame: false);
+        MissionHandler.instance!.Skip();
+        run.Host.RunSeconds(5);
+        Assert.True(run.Shown("PlayButton"));
+        Assert.True(run.Shown("Briefing"));
+    }
+
+    [Fact]
     public void WithCurrentMission2_NoShotPlays_TheActorsStayHidden_PlayIsTheWayOn()
     {
         using var run = new GameSceneRun(currentMission: 2);

@@ -3,6 +3,7 @@ using MetroStriker.Platform.Audio;
 using MetroStriker.Platform.Cameras;
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Input;
+using MetroStriker.Platform.Rendering;
 
 namespace MetroStriker.Tests.Flow;
 
@@ -29,6 +30,19 @@ public class LevelPlayTests
         foreach (var b in new[] { "hit1", "hit2", "hit3", "hit4", "Jump", "Crouch", "Sprint", "Joystick" }) Assert.True(run.Shown(b), b);
         Assert.Equal(1f, Clock.Scale);
         for (int i = 0; i < 8; i++) Assert.Equal(i == 5, run.Shown("Level" + i));
+
+        // The level's five enemies are drawn, in front of the gameplay camera.
+        run.Host.Step();
+        var camera = run.Obj("MainCamera")!.GetComponent<SceneCamera>()!;
+        var enemies = run.Engine.FindAllWithTag("Enemy").Concat(run.Engine.FindAllWithTag("Shooter")).ToList();
+        Assert.Equal(5, enemies.Count);
+        var views = run.Engine.GetSystem<RenderState>().Views;
+        foreach (var e in enemies)
+        {
+            Assert.Contains(e.GetComponentInChildren<MeshView>()!, views);
+            var p = camera.WorldToScreen(e.Transform.Position + Vector3.UnitY, new Vector2(1280, 720));
+            Assert.True(p.Z > 0 && p.X is > 0 and < 1280 && p.Y is > 0 and < 720, $"{e.Name} at {p}");
+        }
     }
 
     [Fact]
@@ -69,6 +83,8 @@ public class LevelPlayTests
         Assert.NotNull(victory);
         Assert.Null(victory!.Parent);
         Assert.True(victory.ActiveInHierarchy);
+        var drawn = run.Engine.GetSystem<RenderState>().Views;
+        Assert.All(victory.GetComponentsInChildren<MeshView>(), v => Assert.Contains(v, drawn));
         Assert.Equal(GameSceneHero(run).Position, victory.Transform.Position);
         Assert.Contains(Enumerable.Range(0, victory.Transform.ChildCount), i => victory.Transform.GetChild(i).Object.Name == "VictoryFXConfetti(Clone)");
         var follow = run.Obj("AnimCamera")!.GetComponent<SmoothFollowCamera>()!;
