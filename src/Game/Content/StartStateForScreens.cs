@@ -4,9 +4,11 @@ using MetroStriker.Platform.Core;
 namespace MetroStriker.Game.Content;
 
 /// <summary>
-/// Developer setting "StartState" (briefing, playing, pause, victory, rate, success, failed):
+/// Developer setting "StartState" (briefing, playing, pause, loading, victory, rate, success, failed):
 /// on the first frame, walks the game scene to that state through the controllers' own
-/// operations, for screenshots and quick looks. Absent in a normal run.
+/// operations, for screenshots and quick looks. "intro0".."intro4" let the intro play and ask
+/// the app to quit six seconds into that shot (the host takes its screenshot on that frame).
+/// Absent in a normal run.
 /// </summary>
 public sealed class StartStateForScreens : Component
 {
@@ -15,14 +17,26 @@ public sealed class StartStateForScreens : Component
     public static void AttachIfAsked(Engine engine, SceneObject on)
     {
         var state = engine.Settings.Get("StartState").Trim().ToLowerInvariant();
-        if (state.Length == 0 || state == "intro") return;
+        if (state.Length == 0) return;
         on.AddComponent<StartStateForScreens>().State = state;
+    }
+
+    /// <summary>The intro shot to stop in, or -1.</summary>
+    private int IntroShot => State.Length == 6 && State.StartsWith("intro") && State[5] is >= '0' and <= '4' ? State[5] - '0' : -1;
+
+    protected override void OnFrame()
+    {
+        int shot = IntroShot;
+        if (shot < 0) return;
+        float start = 0;
+        for (int k = 0; k < shot; k++) start += MissionHandler.Shots[k].Wait;
+        if (Clock.Time >= start + 6f) Object.Engine!.RequestQuit();
     }
 
     protected override void OnFirstFrame()
     {
         var gm = GameManager.instance;
-        if (gm == null) return;
+        if (gm == null || IntroShot >= 0) return;
         MissionHandler.instance?.Skip();
         if (State == "briefing") return;
         gm.StartGame();
@@ -30,6 +44,7 @@ public sealed class StartStateForScreens : Component
         switch (State)
         {
             case "pause": gm.OnTapPause(); break;
+            case "loading": gm.OnTapPause(); gm.OnTapResume(); break;
             case "failed": gm.OnFail(); break;
             case "victory": case "rate": case "success":
                 gm.CountDeadAI = gm.CurrentTarget;
