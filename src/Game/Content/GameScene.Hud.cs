@@ -8,7 +8,7 @@ namespace MetroStriker.Game.Content;
 /// <summary>The in-game HUD: kill counter, pause button, joystick, attack and move buttons, and the skip button.</summary>
 public static partial class GameScene
 {
-    public sealed record Hud(UiText EnemyCount, SceneObject PauseBtn, SceneObject MobileControls, SceneObject GameControls, SceneObject SkipBtn);
+    public sealed record Hud(SceneObject KillBoard, UiText EnemyCount, SceneObject PauseBtn, SceneObject MobileControls, SceneObject GameControls, SceneObject SkipBtn);
 
     private static Hud BuildHud()
     {
@@ -49,7 +49,7 @@ public static partial class GameScene
 
         var skip = UiKit.Button(canvas, "SkipBtn", "SKIP  >>", new Vector2(0.5f, 0), new Vector2(0, 48), new Vector2(300, 84), Color.Rgb(40, 170, 90), 34).Object;
         skip.SetActive(false);
-        return new Hud(count, pause, mobile, controls, skip);
+        return new Hud(board, count, pause, mobile, controls, skip);
     }
 
     /// <summary>A round on-screen button holding the named input button while pressed.</summary>

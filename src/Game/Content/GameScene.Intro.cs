@@ -8,7 +8,7 @@ using MetroStriker.Platform.UI;
 namespace MetroStriker.Game.Content;
 
 /// <summary>
-/// The intro: five shots (the avenue, the skyline, a gang, the monsters, the hero), a typed
+/// The intro: five shots (the crossroads, the skyline, a gang, the monsters, the hero), a typed
 /// message for each along a bar at the bottom, a skip button, and actors that stand in for
 /// the level's enemies while it plays.
 /// </summary>
@@ -18,7 +18,7 @@ public static partial class GameScene
 
     public static readonly string[] IntroMessages =
     {
-        "Midnight downtown. Eight million people, and tonight they all need a hero.",
+        "Downtown, rush hour. Eight million people, and today they all need a hero.",
         "Something has landed in the city. Aliens are walking our streets.",
         "The gangs smell chaos. They are breaking their crews out of lock-up.",
         "Zombies in the alleys, gunmen on the corners. The city is falling.",
@@ -46,7 +46,7 @@ public static partial class GameScene
         var shots = new SceneObject("IntroShots");
         var targets = new Transform?[]
         {
-            ShotTarget(shots, "Shot0_Avenue", new Vector3(0, 14, 40), 0),
+            ShotTarget(shots, "Shot0_Crossroads", new Vector3(0, 4, 12), 180),
             ShotTarget(shots, "Shot1_Skyline", new Vector3(0, 55, 0), 45),
             ShotTarget(shots, "Shot2_Gang", new Vector3(32, 1.5f, 0), 90),
             ShotTarget(shots, "Shot3_Threat", new Vector3(-32, 1.5f, 0), 270),

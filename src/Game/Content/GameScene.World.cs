@@ -58,10 +58,13 @@ public static partial class GameScene
     /// <summary>The intro's camera: drawn over the main camera while it lives.</summary>
     private static SmoothFollowCamera BuildIntroCamera()
     {
-        var cam = SceneKit.Camera("IntroCamera", new Vector3(0, 19, 28), new Vector3(0, 14, 40), main: false);
+        var cam = SceneKit.Camera("IntroCamera", new Vector3(0, 9, 22), new Vector3(0, 4, 12), main: false);
         cam.Depth = 1;
         var follow = cam.Object.AddComponent<SmoothFollowCamera>();
+        // Quick on height and turn, gentle on position: each cut swoops over two or three seconds.
         follow.PositionDamping = 2.5f;
+        follow.HeightDamping = 40f;
+        follow.RotationDamping = 6f;
         return follow;
     }
 

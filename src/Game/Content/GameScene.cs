@@ -78,7 +78,7 @@ public static partial class GameScene
         missionController.EnemyinLevels = groups;
         missionController.missionstatement = ui.Statement;
 
-        intro.Handler.Briefing = ui.Briefing;
+        intro.Handler.HiddenDuringIntro = new SceneObject?[] { ui.Briefing, hud.KillBoard };
 
         dialogsObj.SetActive(true);
         gmObj.SetActive(true);

@@ -30,8 +30,9 @@ public class MissionHandler : Component
     public string[] all = new string[5];
     public SceneObject? SkipBtn;
     public AIObject[] AIsForTweening = Array.Empty<AIObject>();
-    /// <summary>The briefing screen, kept hidden while the intro plays so the level cannot start under it.</summary>
-    public SceneObject? Briefing;
+    /// <summary>Objects kept hidden while the intro plays (the briefing, so the level cannot start
+    /// under the intro, and the HUD), shown again when it ends or is skipped.</summary>
+    public SceneObject?[] HiddenDuringIntro = Array.Empty<SceneObject?>();
 
     [NotCopied] private bool introOver;
 
@@ -75,7 +76,7 @@ public class MissionHandler : Component
             EndIntro();
             yield break;
         }
-        GameManager.Show(Briefing, false);
+        foreach (var o in HiddenDuringIntro) GameManager.Show(o, false);
         GameManager.Show(GameManager.instance?.PlayButton, false);
         foreach (var a in AIsForTweening) a?.SetActive(true);
         for (int k = 0; k < Shots.Length; k++)
@@ -112,7 +113,7 @@ public class MissionHandler : Component
 
     private void ShowPlay()
     {
-        GameManager.Show(Briefing, true);
+        foreach (var o in HiddenDuringIntro) GameManager.Show(o, true);
         GameManager.instance?.StartPlay();
     }
 

@@ -19,6 +19,7 @@ public class IntroTests
         var cam = handler.Cam!;
         Assert.False(run.Shown("PlayButton"));
         Assert.False(run.Shown("Briefing"));
+        Assert.False(run.Shown("KillBoard"));
         foreach (var a in Actors) Assert.True(run.Shown(a), a);
 
         // (start of shot, target index, distance, height), each checked shortly after the cut.
@@ -46,6 +47,7 @@ public class IntroTests
         foreach (var a in Actors) Assert.False(run.Shown(a), a);
         Assert.True(run.Shown("PlayButton"));
         Assert.True(run.Shown("Briefing"));
+        Assert.True(run.Shown("KillBoard"));
         run.Play();
         Assert.True(run.Shown("Level6"));
     }
