@@ -1,4 +1,1 @@
-namespace MetroStriker.Tests;
-
-[CollectionDefinition("ProcessWide", DisableParallelization = true)]
-public class ProcessWideCollection {}
+[CollectionDefinition("ProcessWide", DisableParallelization = true)] public class ProcessWideCollection {}
