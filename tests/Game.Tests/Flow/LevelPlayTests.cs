@@ -59,6 +59,9 @@ public class LevelPlayTests
     public void WonLevel_TargetFive_CountsThenVictoryCameraThenSkipThenRateThenSuccess()
     {
         using var run = new GameSceneRun(level: 5);
+        var hero = run.Obj("Player")!.Transform;
+        hero.Position += new Vector3(3, 0, 2);
+        hero.Rotation = Transform.Euler(0, 70, 0);
         run.Play();
         for (int k = 1; k <= 4; k++)
         {
@@ -85,7 +88,8 @@ public class LevelPlayTests
         Assert.True(victory.ActiveInHierarchy);
         var drawn = run.Engine.GetSystem<RenderState>().Views;
         Assert.All(victory.GetComponentsInChildren<MeshView>(), v => Assert.Contains(v, drawn));
-        Assert.Equal(GameSceneHero(run).Position, victory.Transform.Position);
+        Assert.True(Vector3.Distance(hero.Position, victory.Transform.Position) < 1e-4f);
+        Assert.True(MathF.Abs(Quaternion.Dot(hero.Rotation, victory.Transform.Rotation)) > 0.9999f);
         Assert.Contains(Enumerable.Range(0, victory.Transform.ChildCount), i => victory.Transform.GetChild(i).Object.Name == "VictoryFXConfetti(Clone)");
         var follow = run.Obj("AnimCamera")!.GetComponent<SmoothFollowCamera>()!;
         Assert.Same(victory.Transform.GetChild(2), follow.Target);
@@ -112,8 +116,6 @@ public class LevelPlayTests
         Assert.Equal(1, run.Pref("RateSeen"));
         Assert.False(run.Engine.Prefs.HasKey("Rated"));
     }
-
-    private static Transform GameSceneHero(GameSceneRun run) => run.Obj("Player")!.Transform;
 
     [Fact]
     public void RateAnswer_StoresRated_AndOpensSuccess()

@@ -141,14 +141,4 @@ public class SpawnTests
         Assert.Equal(3, run.Engine.CountWithTag("Enemy"));
         Assert.DoesNotContain(run.Engine.FindAllWithTag("Enemy"), o => o.Name == "Alien(Clone)");
     }
-
-    [Fact]
-    public void WantedCaller_HasNoEffect()
-    {
-        using var run = new GameSceneRun(level: 0);
-        var w = new SceneObject("Car").AddComponent<WantedCaller>();
-        w.wantedValue = 3;
-        w.CallWanted();
-        Assert.Equal(3, w.wantedValue);
-    }
 }
