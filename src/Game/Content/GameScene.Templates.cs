@@ -89,6 +89,7 @@ public static partial class GameScene
         SceneKit.ProtoShape(t.Transform, "Head", Mesh.Sphere, Color.Rgb(236, 196, 160), new Vector3(0, 2.05f, 0), new Vector3(0.5f, 0.5f, 0.5f));
         SceneKit.ProtoShape(t.Transform, "Cape", Mesh.Box, Color.Rgb(210, 40, 40), new Vector3(0, 1.2f, -0.45f), new Vector3(0.75f, 1.3f, 0.08f));
         SceneKit.ProtoShape(arm.Transform, "Handle", Mesh.Cylinder, Color.Rgb(110, 70, 40), new Vector3(0, -1.6f, 0), new Vector3(0.3f, 3f, 0.2f));
+        arm.AddComponent<VictoryPump>();
         return t;
     }
 
