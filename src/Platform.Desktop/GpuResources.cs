@@ -8,17 +8,6 @@ using RMesh = Raylib_cs.Mesh;
 
 namespace MetroStriker.Platform.Desktop;
 
-/// <summary>An uploaded mesh: one or more parts (16-bit indices), its bounding radius, and whether it is drawn two-sided.</summary>
-internal sealed class GpuMesh
-{
-    public required RMesh[] Parts { get; init; }
-    public required float Radius { get; init; }
-    /// <summary>Custom meshes are drawn without back-face culling (their winding is the author's).</summary>
-    public required bool TwoSided { get; init; }
-    /// <summary>A coarser copy for far views (round primitives), or null.</summary>
-    public RMesh[]? Far { get; init; }
-}
-
 /// <summary>
 /// GPU copies of the engine's meshes, materials and textures, made on first use and kept for
 /// the life of the window; a texture is uploaded again when its version changes.
@@ -30,23 +19,40 @@ internal sealed unsafe class GpuResources
     private readonly Dictionary<int, (Texture2D Tex, int Version)> textures = new();
     private readonly Shader shader;
 
-    public GpuResources(Shader shader) => this.shader = shader;
+    private readonly Core.LogBook log;
 
+    public GpuResources(Shader shader, Core.LogBook log)
+    {
+        this.shader = shader;
+        this.log = log;
+    }
+
+    /// <summary>The uploaded mesh; a mesh that cannot be uploaded is logged once and then drawn as nothing.</summary>
     public GpuMesh Mesh(EMesh mesh)
     {
         if (meshes.TryGetValue(mesh.Id, out var g)) return g;
+        try { g = Load(mesh); }
+        catch (Exception ex)
+        {
+            log.Write($"Mesh '{mesh.Name}' could not be uploaded: {ex.GetType().Name}: {ex.Message}");
+            g = new GpuMesh { Parts = Array.Empty<RMesh>(), Radius = 0.01f, TwoSided = false };
+        }
+        meshes[mesh.Id] = g;
+        return g;
+    }
+
+    private static GpuMesh Load(EMesh mesh)
+    {
         var data = MeshData.For(mesh);
         var parts = data.Split();
         var uploaded = new RMesh[parts.Count];
         for (int i = 0; i < parts.Count; i++) uploaded[i] = Upload(parts[i]);
         var far = MeshData.FarVersion(mesh);
-        g = new GpuMesh
+        return new GpuMesh
         {
             Parts = uploaded, Radius = MathF.Max(0.01f, data.Radius()), TwoSided = mesh.Kind == Rendering.MeshKind.Custom,
             Far = far != null ? new[] { Upload(far) } : null,
         };
-        meshes[mesh.Id] = g;
-        return g;
     }
 
     /// <summary>Copies geometry into a Raylib mesh, reversing each triangle for the mirrored world.</summary>

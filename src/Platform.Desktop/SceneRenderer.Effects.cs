@@ -45,7 +45,7 @@ internal sealed partial class SceneRenderer
                     var r = camRight * (p.Size * 0.5f);
                     var u = camUp * (p.Size * 0.5f);
                     Rlgl.CheckRenderBatchLimit(4);
-                    var c = ToRl(p.Color);
+                    var c = ToRl(glow ? p.Color : new Rendering.Color(p.Color.R * puffLight.X, p.Color.G * puffLight.Y, p.Color.B * puffLight.Z, p.Color.A));
                     Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                     Quad(p.Position - r + u, p.Position - r - u, p.Position + r - u, p.Position + r + u, true);
                 }
@@ -158,5 +158,6 @@ internal sealed partial class SceneRenderer
     {
         Raylib.UnloadTexture(softDot);
         gpu.Unload();
+        Raylib.UnloadShader(lit.Shader);
     }
 }

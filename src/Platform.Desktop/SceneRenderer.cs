@@ -26,6 +26,8 @@ internal sealed partial class SceneRenderer
         /// <summary>Views far enough for the coarse mesh.</summary>
         public Matrix4x4[] FarMatrices = new Matrix4x4[16];
         public int FarCount;
+        /// <summary>Some view has a mirroring (negative) scale: its faces are wound the other way round.</summary>
+        public bool AnyMirrored;
     }
 
     private readonly Engine engine;
@@ -42,6 +44,8 @@ internal sealed partial class SceneRenderer
     private readonly float[] pointRange = new float[LitShader.MaxPointLights];
     private readonly float[] pointDist = new float[LitShader.MaxPointLights];
 
+    private Vector3 puffLight = Vector3.One;
+
     // The frame's camera, in engine space.
     private Vector3 camPos, camFwd, camRight, camUp;
     private float tanHalfY, aspect, near, far;
@@ -51,7 +55,7 @@ internal sealed partial class SceneRenderer
         this.engine = engine;
         state = engine.GetSystem<RenderState>();
         lit = new LitShader();
-        gpu = new GpuResources(lit.Shader);
+        gpu = new GpuResources(lit.Shader, engine.Log);
         InitEffects();
     }
 
@@ -155,6 +159,8 @@ internal sealed partial class SceneRenderer
         var dir = sun != null ? sun.Transform.Forward : new Vector3(0.3f, -1f, 0.4f);
         var color = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
         lit.SetScene(Vector3.Normalize(ToGl(dir)), color, Rgb(s.Ambient), ToGl(camPos), Rgb(s.FogColor), s.FogDensity);
+        // Puffs of smoke and dust take the scene's light as a whole (no normals to speak of).
+        puffLight = Vector3.Min(Vector3.One, Rgb(s.Ambient) + color * 0.6f);
 
         // The few lamps closest to the camera.
         int n = 0;
@@ -182,11 +188,16 @@ internal sealed partial class SceneRenderer
         batches.Clear();
         foreach (var v in state.Views)
         {
+            if (v.Mesh == null || v.Material == null) continue;
             var key = (v.Mesh.Id, v.Material.Id);
             if (!batchByKey.TryGetValue(key, out var b)) batchByKey[key] = b = new Batch { Mesh = v.Mesh, Material = v.Material };
             if (b.Views.Count == 0) batches.Add(b);
             b.Views.Add(v);
         }
+        // Forget batches of meshes and materials no longer in use.
+        if (batchByKey.Count > 2 * batches.Count + 64)
+            foreach (var (key, b) in batchByKey.ToArray())
+                if (b.Views.Count == 0) batchByKey.Remove(key);
         // Opaque first, see-through last (drawn over what is behind them).
         batches.Sort(static (a, b) => a.Material.Transparent.CompareTo(b.Material.Transparent));
         builtVersion = state.ViewsVersion;
@@ -205,6 +216,7 @@ internal sealed partial class SceneRenderer
             if (b.Matrices.Length < b.Views.Count) b.Matrices = new Matrix4x4[Math.Max(b.Views.Count, b.Matrices.Length * 2)];
             if (lod && b.FarMatrices.Length < b.Views.Count) b.FarMatrices = new Matrix4x4[Math.Max(b.Views.Count, b.FarMatrices.Length * 2)];
             int count = 0, farCount = 0;
+            bool mirrored = false;
             foreach (var v in b.Views)
             {
                 if (v.Mesh != b.Mesh || v.Material != b.Material) return false;
@@ -221,14 +233,19 @@ internal sealed partial class SceneRenderer
                 if (z < -r || z - r > far) continue;
                 if (MathF.Abs(Vector3.Dot(d, camRight)) > z * tanX + r * secX) continue;
                 if (MathF.Abs(Vector3.Dot(d, camUp)) > z * tanHalfY + r * secY) continue;
+                mirrored |= Determinant3(m) < 0;
                 if (lod && z > r * FarSizes) b.FarMatrices[farCount++] = ToGl(m);
                 else b.Matrices[count++] = ToGl(m);
             }
             b.Count = count;
             b.FarCount = farCount;
+            b.AnyMirrored = mirrored;
         }
         return true;
     }
+
+    private static float Determinant3(in Matrix4x4 m) =>
+        m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
 
     private void DrawViews()
     {
@@ -243,8 +260,9 @@ internal sealed partial class SceneRenderer
             if (b.Count == 0 && b.FarCount == 0) continue;
             var mesh = gpu.Mesh(b.Mesh);
             var mat = gpu.Material(b.Material);
-            lit.SetMaterial(b.Material.Unlit, mesh.TwoSided, b.Material.Tiling);
-            if (mesh.TwoSided) Rlgl.DisableBackfaceCulling();
+            bool twoSided = mesh.TwoSided || b.AnyMirrored;
+            lit.SetMaterial(b.Material.Unlit, twoSided, b.Material.Tiling);
+            if (twoSided) Rlgl.DisableBackfaceCulling();
             if (b.Count > 0)
                 foreach (var part in mesh.Parts)
                 {
@@ -257,7 +275,7 @@ internal sealed partial class SceneRenderer
                     Raylib.DrawMeshInstanced(part, mat, b.FarMatrices, b.FarCount);
                     DrawCalls++;
                 }
-            if (mesh.TwoSided) Rlgl.EnableBackfaceCulling();
+            if (twoSided) Rlgl.EnableBackfaceCulling();
         }
     }
 }
