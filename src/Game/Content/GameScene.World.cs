@@ -99,8 +99,8 @@ public static partial class GameScene
         var arrowObj = new SceneObject("TargetPod", player.Transform);
         arrowObj.Transform.LocalPosition = new Vector3(0, 2.9f, 0);
         var glow = new Material(Color.Rgb(255, 190, 30), unlit: true);
-        MeshView.On(ChildAt(arrowObj, "Shaft", new Vector3(0, 0, -0.1f), new Vector3(0.14f, 0.14f, 0.8f)), Mesh.Box, glow);
-        var head = ChildAt(arrowObj, "Tip", new Vector3(0, 0, 0.5f), new Vector3(0.45f, 0.5f, 0.45f));
+        MeshView.On(ChildAt(arrowObj, "Shaft", new Vector3(0, 0, -0.2f), new Vector3(0.16f, 0.16f, 0.9f)), Mesh.Box, glow);
+        var head = ChildAt(arrowObj, "Tip", new Vector3(0, 0, 0.5f), new Vector3(0.55f, 0.6f, 0.55f));
         head.Transform.LocalRotation = Transform.Euler(90, 0, 0);
         MeshView.On(head, Mesh.Cone, glow);
         var arrow = arrowObj.AddComponent<TargetPod>();
