@@ -11,6 +11,10 @@ public static class ProcessWide
     {
         Flow.GlobalScripts.ResetForBoot();
         Flow.StartImagecontroller.ResetForBoot();
+        Flow.GameManager.ResetForBoot();
+        Flow.GameDialogs.ResetForBoot();
+        Flow.MissionHandler.ResetForBoot();
+        Flow.LevelController.ResetForBoot();
         Ads.Adscaller.ResetForBoot();
         Ads.MainAdsManagerController.ResetForBoot();
         AdConfig.AdIDs.ResetForBoot();

@@ -18,7 +18,7 @@ public static class BuildList
         var s = engine.Scenes;
         s.Register(Splash, SplashScene.Build);
         s.Register(Menu, MenuScene.Build);
-        s.Register(Game, PlaceholderScenes.Game);
+        s.Register(Game, GameScene.Build);
         s.Register(HouseAd, PlaceholderScenes.Empty);
         s.Register(Design1, PlaceholderScenes.Empty);
         s.Register(Design2, PlaceholderScenes.Empty);

@@ -82,7 +82,7 @@ public class EnemyTests
         s.Host.Step(3);
         b.AI.getDamage(10);
         Assert.Equal(1, s.Manager.CountDeadAI);
-        Assert.Equal(1, s.Manager.CountAtLastReport);
+        Assert.Equal("1/5", s.Manager.EnemyCount!.Text);
         Assert.Equal(1, b.AI.KnockDowns);
         Assert.False(b.AI.agent!.Enabled);
         s.Host.Step();

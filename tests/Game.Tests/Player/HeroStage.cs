@@ -26,6 +26,8 @@ internal sealed class HeroStage : IDisposable
             floor.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
             Manager = new SceneObject("GameManager").AddComponent<GameManager>();
             Manager.CoinPickUpFX = new Template("CoinPickUpFX");
+            Manager.EnemyCount = MetroStriker.Platform.UI.UiCanvas.Create("Hud").Object.AddComponent<MetroStriker.Platform.UI.UiText>();
+            Manager.TotalKillsCount = new[] { 5, 5, 5, 5, 5, 5, 5, 5 };
             Hero = HeroBuilder.Build(Vector3.Zero);
             extra?.Invoke();
         });

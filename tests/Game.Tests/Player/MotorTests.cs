@@ -162,7 +162,7 @@ public class MotorTests
         s.Hero.Player.Transform.Position = new Vector3(60, 0, 0);
         s.Host.Step(3);
         Assert.True(s.Host.LogContains("player dead"));
-        Assert.Equal(1f, s.Manager.FailAfter);
+        Assert.True(s.Manager.IsScheduled("OnFail"));
         Assert.Null(s.Hero.Player.GetComponent<MyThirdPersonCharacter>());
         Assert.Null(s.Hero.Player.GetComponent<MyThirdPersonUserControl>());
 

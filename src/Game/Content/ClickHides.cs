@@ -1,0 +1,14 @@
+using MetroStriker.Platform.Core;
+
+namespace MetroStriker.Game.Content;
+
+/// <summary>A button binding that hides a few objects (the briefing screen when play is pressed).</summary>
+public sealed class ClickHides : Component
+{
+    public List<SceneObject> Targets = new();
+
+    public void HideAll()
+    {
+        foreach (var t in Targets) if (t.Exists()) t.SetActive(false);
+    }
+}

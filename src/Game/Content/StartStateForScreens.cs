@@ -1,0 +1,60 @@
+using MetroStriker.Game.Flow;
+using MetroStriker.Platform.Core;
+
+namespace MetroStriker.Game.Content;
+
+/// <summary>
+/// Developer setting "StartState" (briefing, playing, pause, loading, victory, rate, success, failed):
+/// on the first frame, walks the game scene to that state through the controllers' own
+/// operations, for screenshots and quick looks. "intro0".."intro4" let the intro play and ask
+/// the app to quit six seconds into that shot (the host takes its screenshot on that frame).
+/// Absent in a normal run.
+/// </summary>
+public sealed class StartStateForScreens : Component
+{
+    public string State = "";
+
+    public static void AttachIfAsked(Engine engine, SceneObject on)
+    {
+        var state = engine.Settings.Get("StartState").Trim().ToLowerInvariant();
+        if (state.Length == 0) return;
+        on.AddComponent<StartStateForScreens>().State = state;
+    }
+
+    /// <summary>The intro shot to stop in, or -1.</summary>
+    private int IntroShot => State.Length == 6 && State.StartsWith("intro") && State[5] is >= '0' and <= '4' ? State[5] - '0' : -1;
+
+    protected override void OnFrame()
+    {
+        int shot = IntroShot;
+        if (shot < 0) return;
+        float start = 0;
+        for (int k = 0; k < shot; k++) start += MissionHandler.Shots[k].Wait;
+        if (Clock.Time >= start + 6f) Object.Engine!.RequestQuit();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        var gm = GameManager.instance;
+        if (gm == null || IntroShot >= 0) return;
+        MissionHandler.instance?.Skip();
+        if (State == "briefing") return;
+        gm.StartGame();
+        foreach (var o in new[] { gm.PlayButton, Engine.Current.FindByName("Briefing") }) o?.SetActive(false);
+        switch (State)
+        {
+            case "pause": gm.OnTapPause(); break;
+            case "loading": gm.OnTapPause(); gm.OnTapResume(); break;
+            case "failed": gm.OnFail(); break;
+            case "victory": case "rate": case "success":
+                gm.CountDeadAI = gm.CurrentTarget;
+                gm.OnDeadAI();
+                gm.EndingLevelSoon();
+                // The dialogs freeze time, so put the victory camera in place at once.
+                gm.AnimCamera?.GetComponent<Platform.Cameras.SmoothFollowCamera>()?.Snap();
+                if (State == "rate") gm.OnSuccessRate();
+                if (State == "success") GameDialogs.instance?.Dia_Success();
+                break;
+        }
+    }
+}

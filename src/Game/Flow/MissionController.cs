@@ -1,0 +1,42 @@
+using MetroStriker.Platform.Core;
+using MetroStriker.Platform.UI;
+
+namespace MetroStriker.Game.Flow;
+
+/// <summary>The level's mission statement and its enemy group, both picked by the level index.</summary>
+public class MissionController : Component
+{
+    /// <summary>The enemy group of each level index 0..7, all inactive until play starts.</summary>
+    public SceneObject?[] EnemyinLevels = new SceneObject?[8];
+    public UiText? missionstatement;
+
+    public static readonly string[] Statements =
+    {
+        "Fight with Two Aliens using your super skills.",
+        "Fight with One Gangster & One Alien using your super skills.",
+        "Fight with One Alien, One Gangster & One Shooter using your super skills.",
+        "Fight with Three Aliens using your super skills.",
+        "Fight with One Aliens, One Zombie & Two Shooters using your super skills.",
+        "Fight with Two Aliens, One Gangsters & Two Shooters using your super skills.",
+        "Fight with Aliens, Zombies, Gangsters & Shooters using your super skills.",
+        "Fight with two enemies using your super skills.",
+    };
+
+    /// <summary>The statement of a level index, or null for an index outside the table.</summary>
+    public static string? StatementFor(int index) => index >= 0 && index < Statements.Length ? Statements[index] : null;
+
+    protected override void OnFirstFrame()
+    {
+        var s = StatementFor(GlobalScripts.CurrLevelIndex);
+        if (s != null && missionstatement != null) missionstatement.Text = s;
+    }
+
+    /// <summary>Activates the enemy group of the level being played.</summary>
+    public void selectlevel()
+    {
+        int i = GlobalScripts.CurrLevelIndex;
+        if (EnemyinLevels == null || i < 0 || i >= EnemyinLevels.Length) return;
+        var group = EnemyinLevels[i];
+        if (group.Exists()) group!.SetActive(true);
+    }
+}

@@ -1,0 +1,189 @@
+using MetroStriker.Game.Flow;
+using MetroStriker.Platform.Audio;
+using MetroStriker.Platform.Cameras;
+using MetroStriker.Platform.Core;
+using MetroStriker.Platform.Input;
+using MetroStriker.Platform.Rendering;
+
+namespace MetroStriker.Tests.Flow;
+
+[Collection("ProcessWide")]
+public class LevelPlayTests
+{
+    [Fact]
+    public void Briefing_ThenPlay_ShowsControlsAndActivatesOnlyTheLevelsGroup()
+    {
+        using var run = new GameSceneRun(level: 5);
+        Assert.True(run.Shown("PlayButton"));
+        Assert.True(run.Shown("Briefing"));
+        Assert.False(run.Shown("PauseBtn"));
+        Assert.False(run.Shown("MobileControls"));
+        for (int i = 0; i < 8; i++) Assert.False(run.Shown("Level" + i));
+
+        run.Play();
+
+        Assert.False(run.Shown("PlayButton"));
+        Assert.False(run.Shown("Briefing"));
+        Assert.True(run.Shown("PauseBtn"));
+        Assert.True(run.Shown("MobileControls"));
+        Assert.True(run.Shown("GameControls"));
+        foreach (var b in new[] { "hit1", "hit2", "hit3", "hit4", "Jump", "Crouch", "Sprint", "Joystick" }) Assert.True(run.Shown(b), b);
+        Assert.Equal(1f, Clock.Scale);
+        for (int i = 0; i < 8; i++) Assert.Equal(i == 5, run.Shown("Level" + i));
+
+        // The level's five enemies are drawn, in front of the gameplay camera.
+        run.Host.Step();
+        var camera = run.Obj("MainCamera")!.GetComponent<SceneCamera>()!;
+        var enemies = run.Engine.FindAllWithTag("Enemy").Concat(run.Engine.FindAllWithTag("Shooter")).ToList();
+        Assert.Equal(5, enemies.Count);
+        var views = run.Engine.GetSystem<RenderState>().Views;
+        foreach (var e in enemies)
+        {
+            Assert.Contains(e.GetComponentInChildren<MeshView>()!, views);
+            var p = camera.WorldToScreen(e.Transform.Position + Vector3.UnitY, new Vector2(1280, 720));
+            Assert.True(p.Z > 0 && p.X is > 0 and < 1280 && p.Y is > 0 and < 720, $"{e.Name} at {p}");
+        }
+    }
+
+    [Fact]
+    public void WithoutAChosenLevel_Level6IsPlayed()
+    {
+        using var run = new GameSceneRun();
+        Assert.Equal(6, GlobalScripts.CurrLevelIndex);
+        Assert.Equal(MissionController.Statements[6], run.Text("MissionStatement"));
+        run.Play();
+        Assert.True(run.Shown("Level6"));
+    }
+
+    [Fact]
+    public void WonLevel_TargetFive_CountsThenVictoryCameraThenSkipThenRateThenSuccess()
+    {
+        using var run = new GameSceneRun(level: 5);
+        var hero = run.Obj("Player")!.Transform;
+        hero.Position += new Vector3(3, 0, 2);
+        hero.Rotation = Transform.Euler(0, 70, 0);
+        run.Play();
+        for (int k = 1; k <= 4; k++)
+        {
+            run.Kill();
+            Assert.Equal($"{k}/5", run.Text("EnemyCount"));
+            Assert.True(run.Shown("MobileControls"));
+            Assert.True(run.Shown("PauseBtn"));
+        }
+        run.Kill();
+        Assert.Equal("5/5", run.Text("EnemyCount"));
+        Assert.False(run.Shown("MobileControls"));
+        Assert.False(run.Shown("PauseBtn"));
+
+        run.Host.RunSeconds(3.9f);
+        Assert.True(run.Shown("Player"));
+        Assert.False(run.Shown("AnimCamera"));
+        run.Host.RunSeconds(0.2f);
+        Assert.False(run.Shown("Player"));
+        Assert.False(run.Shown("MainCamera"));
+        Assert.True(run.Shown("AnimCamera"));
+        var victory = run.Obj("VictoryAnim(Clone)");
+        Assert.NotNull(victory);
+        Assert.Null(victory!.Parent);
+        Assert.True(victory.ActiveInHierarchy);
+        var drawn = run.Engine.GetSystem<RenderState>().Views;
+        Assert.All(victory.GetComponentsInChildren<MeshView>(), v => Assert.Contains(v, drawn));
+        Assert.True(Vector3.Distance(hero.Position, victory.Transform.Position) < 1e-4f);
+        Assert.True(MathF.Abs(Quaternion.Dot(hero.Rotation, victory.Transform.Rotation)) > 0.9999f);
+        Assert.Contains(Enumerable.Range(0, victory.Transform.ChildCount), i => victory.Transform.GetChild(i).Object.Name == "VictoryFXConfetti(Clone)");
+        var follow = run.Obj("AnimCamera")!.GetComponent<SmoothFollowCamera>()!;
+        Assert.Same(victory.Transform.GetChild(2), follow.Target);
+        Assert.Equal(3.45f, follow.Distance);
+        Assert.Equal(1f, follow.Height);
+
+        run.Host.RunSeconds(5.7f);
+        Assert.False(run.Shown("SkipBtn"));
+        run.Host.RunSeconds(0.3f);
+        Assert.True(run.Shown("SkipBtn"));
+
+        run.Click("SkipBtn");
+        Assert.True(run.Shown("RateUsPanel"));
+        Assert.False(run.Shown("SuccessPanel"));
+        run.Click("LaterBtn");
+        Assert.False(run.Shown("RateUsPanel"));
+        Assert.True(run.Shown("SuccessPanel"));
+        Assert.False(run.Shown("SkipBtn"));
+        Assert.Equal(0f, Clock.Scale);
+        Assert.Equal("5", run.Text("KillText"));
+        int earning = int.Parse(run.Text("EarningText"));
+        Assert.InRange(earning, 1000, 3999);
+        Assert.Equal(0, run.Pref("Cash"));
+        Assert.Equal(1, run.Pref("RateSeen"));
+        Assert.False(run.Engine.Prefs.HasKey("Rated"));
+    }
+
+    [Fact]
+    public void RateAnswer_StoresRated_AndOpensSuccess()
+    {
+        using var run = new GameSceneRun(level: 0, before: e => e.Prefs.WriteInt("RateSeen", 4));
+        run.WinLevel("RateBtn");
+        Assert.Equal(1, run.Pref("Rated"));
+        Assert.Equal(4, run.Pref("RateSeen"));
+        Assert.True(run.Shown("SuccessPanel"));
+        Assert.False(run.LogContainsStorePage());
+    }
+
+    [Fact]
+    public void LaterAnswer_CountsAcrossRuns()
+    {
+        using var run = new GameSceneRun(level: 0, before: e => e.Prefs.WriteInt("RateSeen", 2));
+        run.WinLevel("LaterBtn");
+        Assert.Equal(3, run.Pref("RateSeen"));
+    }
+
+    [Theory]
+    [InlineData(3, 3, 4)]
+    [InlineData(3, 5, 3)]
+    [InlineData(3, 0, 1)]
+    [InlineData(1, 1, 2)]
+    [InlineData(7, 7, 8)]
+    [InlineData(null, 0, 1)]
+    [InlineData(null, 6, 0)]
+    public void SuccessDialog_MovesTank1ByItsRule(int? stored, int level, int expected)
+    {
+        using var run = new GameSceneRun(level: level, before: e => { if (stored.HasValue) e.Prefs.WriteInt("Tank1", stored.Value); });
+        run.WinLevel();
+        Assert.True(run.Shown("SuccessPanel"));
+        Assert.Equal(expected, run.Pref("Tank1"));
+    }
+
+    [Fact]
+    public void KillsPastTheTarget_RaiseTheCounterButStartNothingNew()
+    {
+        using var run = new GameSceneRun(level: 0);
+        run.Play();
+        run.Kill(2);
+        run.Host.RunSeconds(10.2f);
+        run.Click("SkipBtn");
+        run.Kill();
+        Assert.Equal("3/2", run.Text("EnemyCount"));
+        Assert.True(run.Shown("RateUsPanel"));
+        Assert.False(run.Gm.IsScheduled(nameof(GameManager.OnSuccess)));
+        Assert.False(run.Gm.IsScheduled(nameof(GameManager.EndingLevelSoon)));
+    }
+
+    [Fact]
+    public void ATargetOfZero_NeverEndsTheLevel()
+    {
+        using var run = new GameSceneRun(level: 1);
+        run.Play();
+        run.Gm.TotalKillsCount[1] = 0;
+        run.Kill();
+        Assert.Equal("1/0", run.Text("EnemyCount"));
+        run.Host.RunSeconds(11);
+        Assert.True(run.Shown("MobileControls"));
+        Assert.False(run.Shown("SkipBtn"));
+        Assert.True(run.Shown("Player"));
+    }
+}
+
+internal static class GameSceneRunStoreChecks
+{
+    /// <summary>True when anything asked for a store page (the link opener logs it in tests).</summary>
+    public static bool LogContainsStorePage(this GameSceneRun run) => run.Engine.Log.Contains("open store link") || run.Engine.Log.Contains("open link");
+}
