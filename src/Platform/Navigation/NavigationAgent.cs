@@ -152,27 +152,28 @@ public sealed class NavigationAgent : Component
             // Corners passed (or within reach) are dropped; the last one is the goal.
             while (cornerIndex < corners.Count - 1 && Flat(corners[cornerIndex] - pos).LengthSquared() < 0.25f) cornerIndex++;
             remaining = PathLength(pos);
-            if (!stopped && remaining > StoppingDistance + 1e-3f)
+            float left = remaining - StoppingDistance;
+            if (!stopped && left > 0.01f)
             {
                 var to = Flat(corners[cornerIndex] - pos);
                 float len = to.Length();
-                float speed = Speed;
-                if (AutoBraking)
-                {
-                    // Slow down so that the agent can stop at the stopping distance.
-                    float left = remaining - StoppingDistance;
-                    float brake = MathF.Sqrt(2f * MathF.Max(Acceleration, 0.01f) * left);
-                    speed = MathF.Min(speed, MathF.Max(brake, 0.1f));
-                }
+                // Never more than reaches the stop point this step.
+                float speed = MathF.Min(Speed, left / dt);
+                // Slow down so that the agent can stop at the stopping distance.
+                if (AutoBraking) speed = MathF.Min(speed, MathF.Sqrt(2f * MathF.Max(Acceleration, 0.01f) * left));
                 if (len > 1e-4f) desiredVelocity = to / len * speed;
             }
+            else if (!stopped && AutoBraking) velocity = Vector3.Zero;   // arrived: the braking curve has already slowed it to a crawl
         }
 
-        var target = desiredVelocity + separation;
-        velocity = MoveTowards(velocity, target, Acceleration * dt);
+        velocity = MoveTowards(velocity, desiredVelocity, Acceleration * dt);
         if (!UpdatePosition) return;
 
-        var step = velocity * dt;
+        // At most 2 m/s of push from crowding, so that a crowd eases apart rather than jumps.
+        var push = separation;
+        float maxPush = 2f * dt;
+        if (push.LengthSquared() > maxPush * maxPush) push = Vector3.Normalize(push) * maxPush;
+        var step = velocity * dt + push;
         var next = pos + step;
         if (surface != null && !surface.IsWalkable(next))
         {
