@@ -76,7 +76,12 @@ internal static class ObjectCopier
             foreach (var (src, dst) in map.components) dst.OnCopied(src, map);
             return root;
         }
-        foreach (var o in live) engine.Register(o, scene);
+        foreach (var o in live)
+        {
+            // The clone tree was built detached (as prototypes); every node of a live copy goes live.
+            o.isPrototype = false;
+            engine.Register(o, scene);
+        }
         foreach (var (src, dst) in map.components)
         {
             try { dst.OnCopied(src, map); }

@@ -1,0 +1,4 @@
+namespace MetroStriker.Platform.Physics;
+
+/// <summary>The local axis along which a capsule collider's height runs.</summary>
+public enum CapsuleAxis { X, Y, Z }

@@ -1,0 +1,23 @@
+using Jitter2.Collision;
+
+namespace MetroStriker.Platform.Physics;
+
+/// <summary>
+/// Broad-phase pair filter: trigger volumes never make contacts (their overlaps are
+/// found by the world after each step), bones of one rig skip each other, and the layer
+/// collision matrix decides the rest. Runs on Jitter2's worker threads; it only reads.
+/// </summary>
+internal sealed class LayerFilter : IBroadPhaseFilter
+{
+    private readonly uint[] matrix;
+
+    public LayerFilter(uint[] matrix) { this.matrix = matrix; }
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+        if (a.IsTrigger || b.IsTrigger) return false;
+        if (a.Group != 0 && a.Group == b.Group) return false;
+        return (matrix[a.Layer] & (1u << b.Layer)) != 0;
+    }
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using MetroStriker.Platform.Core;
+
+namespace MetroStriker.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly Action<Arbiter> onBegin;
+    private readonly Action<Arbiter> onEnd;
+    private readonly Dictionary<Arbiter, ContactPair> pairsByArbiter = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ContactPair> contactPairs = new();
+    private readonly List<ContactPair> endedPairs = new();
+    private readonly Stack<ContactPair> pairPool = new();
+    private bool contactOrderDirty;
+
+    private List<TriggerPair> triggerPairs = new();
+    private List<TriggerPair> nextTriggerPairs = new();
+    private readonly List<TriggerPair> enters = new();
+    private readonly List<TriggerPair> stays = new();
+    private readonly List<TriggerPair> exits = new();
+    private readonly List<IDynamicTreeProxy> proxyHits = new();
+
+    private static readonly Predicate<ContactPair> isEnded = static p => p.Ended || p.Dropped;
+
+    /// <summary>Number of collider pairs in contact after the last step.</summary>
+    public int ContactCount => contactPairs.Count;
+
+    // ---- Jitter2 events, raised on this thread during the step ------------------------------
+
+    private void OnBeginCollide(Arbiter arb)
+    {
+        ref var data = ref arb.Handle.Data;
+        var key = data.Key;
+        if (!shapesById.TryGetValue(key.Key1, out var sa) || !shapesById.TryGetValue(key.Key2, out var sb)) return;
+        if (sa.RigidBody != arb.Body1) (sa, sb) = (sb, sa);
+        if (pairsByArbiter.TryGetValue(arb, out var known))
+        {
+            if (known.S1 == sa && known.S2 == sb) return;   // the other body's copy of this event
+            known.Dropped = true;                            // a recycled arbiter: forget the stale pair
+            pairsByArbiter.Remove(arb);
+        }
+        var pair = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
+        pair.Arbiter = arb;
+        pair.S1 = sa;
+        pair.S2 = sb;
+        pair.Key = ContactPair.MakeKey(sa.Collider.id, sb.Collider.id);
+        pair.BeginVelocity = (arb.Body1.Velocity - arb.Body2.Velocity).ToNumerics();
+        pair.IsNew = true;
+        pair.Ended = pair.Dropped = false;
+        pairsByArbiter.Add(arb, pair);
+        contactPairs.Add(pair);
+        contactOrderDirty = true;
+    }
+
+    private void OnEndCollide(Arbiter arb)
+    {
+        if (!pairsByArbiter.Remove(arb, out var pair)) return;
+        pair.Ended = true;
+        pair.Arbiter = null;
+        endedPairs.Add(pair);
+    }
+
+    /// <summary>Forgets pairs whose colliders left the world; they produce no further calls.</summary>
+    private void PurgePairs()
+    {
+        bool any = false;
+        foreach (var p in contactPairs)
+            if (!p.S1.Live || !p.S2.Live)
+            {
+                if (p.Arbiter != null) pairsByArbiter.Remove(p.Arbiter);
+                p.Dropped = true;
+                any = true;
+            }
+        if (any) contactPairs.RemoveAll(isEnded);
+        for (int i = triggerPairs.Count - 1; i >= 0; i--)
+        {
+            var tp = triggerPairs[i];
+            if (tp.Trigger.shape == null || tp.Other.shape == null) triggerPairs.RemoveAt(i);
+        }
+    }
+
+    /// <summary>
+    /// Jitter2 drops arbiters without an end event when a body changes motion type or
+    /// loses a shape; such touches end here.
+    /// </summary>
+    private void EndVanishedContacts()
+    {
+        foreach (var p in contactPairs)
+        {
+            if (p.Ended || p.Dropped) continue;
+            if (ArbiterHolds(p)) continue;
+            var arb = p.Arbiter!;
+            pairsByArbiter.Remove(arb);
+            p.Ended = true;
+            p.Arbiter = null;
+            endedPairs.Add(p);
+        }
+    }
+
+    /// <summary>The pair's arbiter is still the live one between its two bodies.</summary>
+    private static bool ArbiterHolds(ContactPair p)
+    {
+        var arb = p.Arbiter;
+        var rb1 = p.S1.RigidBody;
+        return arb != null && !arb.Handle.IsZero && rb1 != null && arb.Body1 == rb1 && rb1.Contacts.Contains(arb);
+    }
+
+    // ---- trigger overlaps -----------------------------------------------------------------
+
+    /// <summary>Every trigger volume's overlaps at the end of the step, in key order.</summary>
+    private void FindTriggerOverlaps()
+    {
+        nextTriggerPairs.Clear();
+        foreach (var trig in triggers)
+        {
+            var ts = trig.shape;
+            if (ts == null || !ts.Live) continue;
+            proxyHits.Clear();
+            var box = ts.WorldBoundingBox;
+            world.DynamicTree.Query(proxyHits, box);
+            foreach (var p in proxyHits)
+            {
+                if (p is not ColliderShape os || os == ts || !os.Live) continue;
+                var other = os.Collider;
+                if (trig.attached == null && other.attached == null) continue;
+                if (trig.attached != null && trig.attached == other.attached) continue;
+                if (os.IsTrigger && other.id < trig.id) continue;   // trigger pairs are found once, from the lower id
+                if (!LayersCollide(ts.Layer, os.Layer)) continue;
+                if (!ShapesOverlap(ts, os)) continue;
+                nextTriggerPairs.Add(new TriggerPair(ContactPair.MakeKey(trig.id, other.id), trig, other));
+            }
+        }
+        nextTriggerPairs.Sort(TriggerPair.ByKey);
+
+        enters.Clear(); stays.Clear(); exits.Clear();
+        int i = 0, j = 0;
+        while (i < triggerPairs.Count || j < nextTriggerPairs.Count)
+        {
+            if (j >= nextTriggerPairs.Count || (i < triggerPairs.Count && triggerPairs[i].Key < nextTriggerPairs[j].Key))
+                exits.Add(triggerPairs[i++]);
+            else if (i >= triggerPairs.Count || nextTriggerPairs[j].Key < triggerPairs[i].Key)
+                enters.Add(nextTriggerPairs[j++]);
+            else
+            {
+                stays.Add(nextTriggerPairs[j]);
+                i++; j++;
+            }
+        }
+        (triggerPairs, nextTriggerPairs) = (nextTriggerPairs, triggerPairs);
+    }
+
+    private static bool ShapesOverlap(ColliderShape a, ColliderShape b)
+    {
+        var ra = a.RigidBody;
+        var rb = b.RigidBody;
+        return NarrowPhase.Overlap(a, b, ra.Orientation, rb.Orientation, ra.Position, rb.Position);
+    }
+
+    // ---- delivery -------------------------------------------------------------------------
+
+    /// <summary>Contact begin, stay, end; then trigger enter, stay, exit; each in key order.</summary>
+    private void Dispatch()
+    {
+        dispatching = true;
+        try
+        {
+            EndVanishedContacts();
+            contactPairs.RemoveAll(isEnded);
+            if (contactOrderDirty)
+            {
+                contactPairs.Sort(ContactPair.ByKey);
+                contactOrderDirty = false;
+            }
+            int n = contactPairs.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var p = contactPairs[i];
+                if (!p.IsNew) continue;
+                p.IsNew = false;
+                p.JustBegun = true;
+                DeliverContact(p, 0);
+            }
+            for (int i = 0; i < n; i++)
+            {
+                var p = contactPairs[i];
+                if (p.JustBegun) { p.JustBegun = false; continue; }
+                DeliverContact(p, 1);
+            }
+            if (endedPairs.Count > 0)
+            {
+                endedPairs.Sort(ContactPair.ByKey);
+                foreach (var p in endedPairs)
+                {
+                    if (p.IsNew) DeliverContact(p, 0);
+                    DeliverContact(p, 2);
+                    p.IsNew = p.JustBegun = false;
+                    pairPool.Push(p);
+                }
+                endedPairs.Clear();
+            }
+
+            foreach (var tp in enters) DeliverTrigger(tp, 0);
+            foreach (var tp in stays) DeliverTrigger(tp, 1);
+            foreach (var tp in exits) DeliverTrigger(tp, 2);
+        }
+        finally
+        {
+            dispatching = false;
+        }
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using MetroStriker.Platform.Core;
+
+namespace MetroStriker.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private enum Phase { Begin, Stay, End }
+
+    private void DeliverContact(ContactPair p, int phase)
+    {
+        var c1 = p.S1.Collider;
+        var c2 = p.S2.Collider;
+        if (!Alive(c1) || !Alive(c2)) return;
+
+        var rb1 = p.S1.RigidBody;
+        var rb2 = p.S2.RigidBody;
+        if (rb1 == null || rb2 == null) return;
+        Vector3 normal = default, p0 = default, p1 = default, p2 = default, p3 = default;
+        int count = 0;
+        if (!p.Ended && ArbiterHolds(p))
+        {
+            ref var data = ref p.Arbiter!.Handle.Data;
+            uint mask = data.UsageMask;
+            var b1 = rb1.Position.ToNumerics();
+            var b2 = rb2.Position.ToNumerics();
+            for (int slot = 0; slot < 4; slot++)
+            {
+                if ((mask & (1u << slot)) == 0) continue;
+                ref var cp = ref data.Contact0;
+                switch (slot)
+                {
+                    case 1: cp = ref data.Contact1; break;
+                    case 2: cp = ref data.Contact2; break;
+                    case 3: cp = ref data.Contact3; break;
+                }
+                var point = ((b1 + cp.RelativePosition1.ToNumerics()) + (b2 + cp.RelativePosition2.ToNumerics())) * 0.5f;
+                if (count == 0) normal = cp.Normal.ToNumerics();
+                switch (count)
+                {
+                    case 0: p0 = point; break;
+                    case 1: p1 = point; break;
+                    case 2: p2 = point; break;
+                    default: p3 = point; break;
+                }
+                count++;
+            }
+        }
+        if (count == 0)
+        {
+            // No manifold (the contact already ended): use the midpoint between the bodies.
+            var a = rb1.Position.ToNumerics();
+            var b = rb2.Position.ToNumerics();
+            p0 = (a + b) * 0.5f;
+            var d = b - a;
+            normal = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.UnitY;
+            count = 1;
+        }
+        var rel = phase == (int)Phase.Begin ? p.BeginVelocity : (rb1.Velocity - rb2.Velocity).ToNumerics();
+
+        // Jitter2's normal points from body 1 to body 2; each side gets the one pointing at itself.
+        var first = new Contact(c1, c2, -normal, rel, count, p0, p1, p2, p3);
+        Send(c1, first, phase);
+        if (!Alive(c1) || !Alive(c2)) return;
+        var second = new Contact(c2, c1, normal, -rel, count, p0, p1, p2, p3);
+        Send(c2, second, phase);
+    }
+
+    private void Send(Collider self, in Contact contact, int phase)
+    {
+        CallContact(self.Object, contact, phase);
+        var body = self.attached;
+        if (body != null && body.Object != self.Object && Alive(self)) CallContact(body.Object, contact, phase);
+    }
+
+    private void CallContact(SceneObject o, in Contact contact, int phase)
+    {
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if (!comp.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case (int)Phase.Begin: comp.OnContactBegin(contact); break;
+                    case (int)Phase.Stay: comp.OnContactStay(contact); break;
+                    default: comp.OnContactEnd(contact); break;
+                }
+            }
+            catch (Exception ex) { Engine.ReportException(ex, comp); }
+        }
+    }
+
+    private void DeliverTrigger(in TriggerPair tp, int phase)
+    {
+        var a = tp.Trigger;
+        var b = tp.Other;
+        if (!Alive(a) || !Alive(b)) return;
+        SendTrigger(a, b, phase);
+        if (!Alive(a) || !Alive(b)) return;
+        SendTrigger(b, a, phase);
+    }
+
+    private void SendTrigger(Collider self, Collider other, int phase)
+    {
+        CallTrigger(self.Object, other, phase);
+        var body = self.attached;
+        if (body != null && body.Object != self.Object && Alive(self)) CallTrigger(body.Object, other, phase);
+    }
+
+    private void CallTrigger(SceneObject o, Collider other, int phase)
+    {
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if (!comp.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case (int)Phase.Begin: comp.OnTriggerEnter(other); break;
+                    case (int)Phase.Stay: comp.OnTriggerStay(other); break;
+                    default: comp.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex) { Engine.ReportException(ex, comp); }
+        }
+    }
+
+    /// <summary>In the world and not about to be destroyed: such colliders still get calls.</summary>
+    private static bool Alive(Collider c)
+    {
+        if (!c.registered || !c.IsActiveAndEnabled) return false;
+        for (var t = c.Transform; t != null; t = t.Parent)
+            if (t.Object.destroyQueued || t.Object.destroyed) return false;
+        return true;
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using MetroStriker.Platform.Core;
+
+namespace MetroStriker.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>One 0.02 s step: sync, move kinematic bodies, apply forces, step Jitter2, write back, deliver calls.</summary>
+    public override void PhysicsStep(float dt)
+    {
+        if (world.IsDisposed) return;
+        EnsureSynced();
+
+        foreach (var c in colliders)
+            if (c.shape != null) c.shape.Layer = LayerOf(c.Object);
+
+        foreach (var b in bodies)
+        {
+            var rb = b.rb;
+            if (rb == null) continue;
+            if (rb.MotionType == MotionType.Kinematic)
+            {
+                FollowTransform(b, rb, dt);
+                continue;
+            }
+            var t = b.Transform;
+            if (t.Version != b.lastVersion)
+            {
+                // Someone moved the object: the body goes there and keeps its velocity.
+                rb.Position = t.Position.ToJ();
+                rb.Orientation = t.Rotation.ToJ();
+                b.lastVersion = t.Version;
+            }
+            b.FlushPending();
+        }
+
+        foreach (var c in staticColliders)
+            if (c.Transform.Version != c.lastVersion) FollowStatic(c);
+        EnsureSynced();   // rebuilds rescaled static shapes
+
+        world.Step(dt, MultiThreaded);
+        StepCount++;
+
+        WriteBack();
+        FindTriggerOverlaps();
+        Dispatch();
+    }
+
+    /// <summary>Gives a kinematic body the velocity that brings it to its transform's pose by the end of the step.</summary>
+    private static void FollowTransform(PhysicsBody b, RigidBody rb, float dt)
+    {
+        var t = b.Transform;
+        var target = t.Position;
+        var targetRot = t.Rotation;
+        var pos = rb.Position.ToNumerics();
+        var rot = rb.Orientation.ToNumerics();
+        var delta = target - pos;
+        b.lastVersion = t.Version;
+
+        if (delta.LengthSquared() > TeleportDistance * TeleportDistance)
+        {
+            rb.Position = target.ToJ();
+            rb.Orientation = targetRot.ToJ();
+            SetVelocities(rb, Vector3.Zero, Vector3.Zero);
+            return;
+        }
+
+        var dq = targetRot * Quaternion.Conjugate(rot);
+        if (dq.W < 0) dq = -dq;
+        var axis = new Vector3(dq.X, dq.Y, dq.Z);
+        float sinHalf = axis.Length();
+        float angle = 2f * MathF.Atan2(sinHalf, dq.W);
+        if (delta.LengthSquared() < 1e-12f && angle < 1e-6f)
+        {
+            SetVelocities(rb, Vector3.Zero, Vector3.Zero);
+            return;
+        }
+        var w = sinHalf > 1e-9f ? axis * (angle / (sinHalf * dt)) : Vector3.Zero;
+        SetVelocities(rb, delta / dt, w);
+    }
+
+    private static void SetVelocities(RigidBody rb, Vector3 v, Vector3 w)
+    {
+        // Writing a velocity wakes the body, so only write changes.
+        if (rb.Velocity.ToNumerics() != v) rb.Velocity = v.ToJ();
+        if (rb.AngularVelocity.ToNumerics() != w) rb.AngularVelocity = w.ToJ();
+    }
+
+    /// <summary>Dynamic bodies that moved write their pose to their transforms, parents before children.</summary>
+    private void WriteBack()
+    {
+        moving.Clear();
+        int maxDepth = 0;
+        foreach (var b in bodies)
+        {
+            var rb = b.rb;
+            if (rb == null || rb.MotionType != MotionType.Dynamic || !rb.IsActive) continue;
+            int d = 0;
+            for (var p = b.Transform.Parent; p != null; p = p.Parent) d++;
+            b.depth = d;
+            if (d > maxDepth) maxDepth = d;
+            moving.Add(b);
+        }
+        for (int level = 0; level <= maxDepth; level++)
+            foreach (var b in moving)
+                if (b.depth == level)
+                    b.Transform.SetPositionAndRotation(b.rb!.Position.ToNumerics(), b.rb.Orientation.ToNumerics());
+        foreach (var b in moving) b.lastVersion = b.Transform.Version;
+    }
+}

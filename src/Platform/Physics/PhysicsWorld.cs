@@ -1,0 +1,189 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using MetroStriker.Platform.Core;
+
+namespace MetroStriker.Platform.Physics;
+
+/// <summary>
+/// The physics of one engine, on a Jitter2 world: one Jitter2 step per 0.02 s physics step
+/// of the frame. Bodies, colliders and joints register themselves when enabled; the world
+/// builds their Jitter2 counterparts before the next step or query, moves kinematic bodies
+/// after their transforms, writes dynamic bodies back to theirs, and delivers contact and
+/// trigger calls after each step.
+/// </summary>
+public sealed partial class PhysicsWorld : EngineSystem, IDisposable
+{
+    /// <summary>A kinematic body whose transform jumps further than this in one step is moved there, not swept.</summary>
+    public const float TeleportDistance = 2f;
+
+    private readonly World world;
+    private readonly uint[] layerMatrix = new uint[LayerMask.LayerCount];
+    private readonly List<PhysicsBody> bodies = new();
+    private readonly List<Collider> colliders = new();
+    private readonly List<Collider> staticColliders = new();
+    private readonly List<Collider> triggers = new();
+    private readonly List<BoneJoint> joints = new();
+    private readonly List<PhysicsBody> removedBodies = new();
+    private readonly List<Collider> removedColliders = new();
+    private readonly Dictionary<ulong, ColliderShape> shapesById = new();
+    private readonly List<PhysicsBody> moving = new();
+    private bool collidersDirty, bodiesDirty, jointsDirty;
+    private bool dispatching;
+    private int nextId;
+    private int nextGroup;
+
+    public PhysicsWorld()
+    {
+        Array.Fill(layerMatrix, uint.MaxValue);
+        world = new World
+        {
+            Gravity = new Vector3(0, -9.81f, 0).ToJ(),
+            SolveMode = SolveMode.Deterministic,
+            BroadPhaseFilter = new LayerFilter(layerMatrix),
+        };
+        onBegin = OnBeginCollide;
+        onEnd = OnEndCollide;
+        InitQueries();
+    }
+
+    /// <summary>Jitter2 keeps its buffers in unmanaged memory; they go with the world.</summary>
+    ~PhysicsWorld() => FreeWorld();
+
+    /// <summary>Frees the Jitter2 world (an engine's physics is unusable afterwards).</summary>
+    public void Dispose()
+    {
+        FreeWorld();
+        GC.SuppressFinalize(this);
+    }
+
+    private void FreeWorld()
+    {
+        if (!world.IsDisposed) world.Dispose();
+    }
+
+    public bool IsDisposed => world.IsDisposed;
+
+    public override int Order => -100;
+
+    /// <summary>Gravity of the world (m/s²).</summary>
+    public Vector3 Gravity { get => world.Gravity.ToNumerics(); set => world.Gravity = value.ToJ(); }
+
+    /// <summary>Steps on Jitter2's worker threads (results stay reproducible; off by default).</summary>
+    public bool MultiThreaded { get; set; }
+
+    /// <summary>Jitter2 substeps inside each 0.02 s step.</summary>
+    public int Substeps { get => world.SubstepCount; set => world.SubstepCount = Math.Max(1, value); }
+
+    /// <summary>Whether queries report trigger volumes when asked to use the global setting.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Friction of static colliders.</summary>
+    public float StaticFriction { get; set; } = 0.5f;
+
+    /// <summary>Number of physics steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    public int BodyCount => bodies.Count;
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>The underlying Jitter2 world (benchmarks and diagnostics).</summary>
+    internal World Jitter => world;
+
+    // ---- layer collision matrix ----------------------------------------------------------
+
+    /// <summary>Stops (or restores) collisions between two layers; trigger volumes follow the same matrix.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA); CheckLayer(layerB);
+        if (ignore)
+        {
+            layerMatrix[layerA] &= ~(1u << layerB);
+            layerMatrix[layerB] &= ~(1u << layerA);
+        }
+        else
+        {
+            layerMatrix[layerA] |= 1u << layerB;
+            layerMatrix[layerB] |= 1u << layerA;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA); CheckLayer(layerB);
+        return (layerMatrix[layerA] & (1u << layerB)) == 0;
+    }
+
+    internal bool LayersCollide(int a, int b) => (layerMatrix[a] & (1u << b)) != 0;
+
+    private static void CheckLayer(int layer)
+    {
+        if ((uint)layer >= LayerMask.LayerCount) throw new ArgumentOutOfRangeException(nameof(layer), "Layers are 0..31.");
+    }
+
+    internal static int LayerOf(SceneObject o) => (uint)o.Layer < LayerMask.LayerCount ? o.Layer : 0;
+
+    // ---- registration (called by components) ---------------------------------------------
+
+    internal void AddBody(PhysicsBody b)
+    {
+        if (b.registered) return;
+        b.registered = true;
+        if (b.id == 0) b.id = ++nextId;
+        bodies.Add(b);
+        bodiesDirty = true;
+    }
+
+    internal void RemoveBody(PhysicsBody b)
+    {
+        if (!b.registered) return;
+        b.registered = false;
+        bodies.Remove(b);
+        removedBodies.Add(b);
+        bodiesDirty = true;
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.registered) return;
+        c.registered = true;
+        if (c.id == 0) c.id = ++nextId;
+        c.shapeDirty = true;
+        colliders.Add(c);
+        collidersDirty = true;
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.registered) return;
+        c.registered = false;
+        colliders.Remove(c);
+        if (c.shape != null) c.shape.Live = false;
+        removedColliders.Add(c);
+        collidersDirty = true;
+    }
+
+    internal void MarkCollidersDirty() => collidersDirty = true;
+
+    internal void AddJoint(BoneJoint j)
+    {
+        if (!joints.Contains(j)) joints.Add(j);
+        jointsDirty = true;
+    }
+
+    internal void RemoveJoint(BoneJoint j)
+    {
+        joints.Remove(j);
+        j.Release(world);
+    }
+
+    /// <summary>A fresh id for a set of bodies whose colliders ignore each other.</summary>
+    internal int NewGroup() => ++nextGroup;
+
+    internal void SetGroup(PhysicsBody b, int group)
+    {
+        b.group = group;
+        foreach (var c in b.attachedColliders)
+            if (c.shape != null) c.shape.Group = group;
+    }
+}

@@ -1,0 +1,46 @@
+using MetroStriker.Platform.Core;
+
+namespace MetroStriker.Platform.Physics;
+
+/// <summary>
+/// The ragdoll switch of a rig: every physics body on this object and below is a bone.
+/// Driven (the default) makes them kinematic, following the animated pose; free makes them
+/// dynamic, held together by their joints. Bones of one rig do not collide with each other.
+/// </summary>
+public sealed class RagdollBones : Component
+{
+    public bool StartFree;
+    public bool IgnoreSelfCollision = true;
+
+    [NotCopied] private bool isFree;
+    [NotCopied] private List<PhysicsBody>? bones;
+    [NotCopied] private int group;
+
+    public bool IsFree => isFree;
+
+    /// <summary>The rig's bone bodies (found when first needed).</summary>
+    public IReadOnlyList<PhysicsBody> Bones => bones ??= Object.GetComponentsInChildren<PhysicsBody>(true);
+
+    protected internal override void OnEnabled()
+    {
+        bones = null;
+        if (IgnoreSelfCollision)
+        {
+            var world = Object.Engine!.GetSystem<PhysicsWorld>();
+            if (group == 0) group = world.NewGroup();
+            foreach (var b in Bones) world.SetGroup(b, group);
+        }
+        SetFree(isFree || StartFree);
+    }
+
+    /// <summary>Free: bones fall under physics and their joints. Not free: bones follow the animated pose.</summary>
+    public void SetFree(bool free)
+    {
+        isFree = free;
+        foreach (var b in Bones)
+        {
+            b.IsKinematic = !free;
+            if (free) b.WakeUp();
+        }
+    }
+}

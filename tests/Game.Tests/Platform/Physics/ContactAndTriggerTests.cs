@@ -1,0 +1,263 @@
+using MetroStriker.Platform.Core;
+using MetroStriker.Platform.Physics;
+
+namespace MetroStriker.Tests.PlatformPhysics;
+
+public class ContactAndTriggerTests
+{
+    private static List<string> Calls(List<string> log, string prefix) => log.Where(l => l.StartsWith(prefix)).ToList();
+
+    [Fact]
+    public void ContactBegin_FiresOncePerTouch_OnBothSides_WithTheOtherSidesData()
+    {
+        var log = new List<string>();
+        SceneObject box = null!;
+        CallLog boxLog = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor().AddComponent<CallLog>().Lines = log;
+            box = PhysicsStage.DynamicBox("Box", new Vector3(0, 2, 0), 3f);
+            boxLog = box.AddComponent<CallLog>();
+            boxLog.Lines = log;
+        });
+        stage.Seconds(2f);
+        Assert.Equal(new[] { "Box:begin:Floor" }, Calls(log, "Box:begin"));
+        Assert.Equal(new[] { "Floor:begin:Box" }, Calls(log, "Floor:begin"));
+        Assert.True(Calls(log, "Box:stay").Count > 50, "stay every step while touching");
+        Assert.True(log.IndexOf("Box:begin:Floor") < log.IndexOf("Box:stay:Floor"));
+
+        var c = boxLog.Begins[0];
+        Assert.Equal("Floor", c.Other.Name);
+        Assert.IsType<BoxCollider>(c.Collider);
+        Assert.Null(c.Body);                                // the floor is static
+        Assert.Same(box.GetComponent<BoxCollider>(), c.ThisCollider);
+        Assert.True(Vector3.Dot(c.Normal, Vector3.UnitY) > 0.99f, $"normal points from the floor to the box: {c.Normal}");
+        Assert.InRange(c.Point.Y, -0.05f, 0.05f);
+        Assert.InRange(c.Point.X, -0.51f, 0.51f);
+        Assert.True(c.RelativeVelocity.Y < -3f, $"hit while falling: {c.RelativeVelocity}");
+
+        // Lift it away: one end; drop it again: a second begin.
+        box.Transform.Position = new Vector3(0, 3, 0);
+        stage.Steps(2);
+        Assert.Single(Calls(log, "Box:end"));
+        Assert.Single(Calls(log, "Floor:end"));
+        stage.Seconds(2f);
+        Assert.Equal(2, Calls(log, "Box:begin").Count);
+    }
+
+    [Fact]
+    public void ContactCalls_ComeInColliderOrder_AndReachTheBodyOfAChildCollider()
+    {
+        var log = new List<string>();
+        SceneObject car = null!, wheel = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            for (int i = 0; i < 4; i++)
+                PhysicsStage.DynamicBox("B" + i, new Vector3(i * 2f, 0.6f, 0)).AddComponent<CallLog>().Lines = log;
+            car = new SceneObject("Car");
+            car.Transform.Position = new Vector3(-4, 0.6f, 0);
+            car.AddComponent<PhysicsBody>().Mass = 5;
+            car.AddComponent<CallLog>().Lines = log;
+            wheel = new SceneObject("Wheel", car);
+            wheel.AddComponent<SphereCollider>().Radius = 0.5f;
+            wheel.AddComponent<CallLog>().Lines = log;
+        });
+        Assert.Same(car.GetComponent<PhysicsBody>(), wheel.GetComponent<SphereCollider>()!.AttachedBody);
+        stage.Steps(10);
+        var begins = Calls(log, "B").Where(l => l.Contains(":begin:")).ToList();
+        Assert.Equal(new[] { "B0:begin:Floor", "B1:begin:Floor", "B2:begin:Floor", "B3:begin:Floor" }, begins);
+        Assert.Contains("Wheel:begin:Floor", log);
+        Assert.Contains("Car:begin:Floor", log);
+        Assert.True(log.IndexOf("Wheel:begin:Floor") < log.IndexOf("Car:begin:Floor"));
+    }
+
+    [Fact]
+    public void Trigger_EnterStayExit_InOrder_OnBothSides_AndNeverPushes()
+    {
+        var log = new List<string>();
+        SceneObject ball = null!;
+        float insideVy = 0, insideY = 0;
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            var zone = PhysicsStage.StaticBox("Zone", new Vector3(0, 5, 0), new Vector3(3, 2, 3));
+            zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+            zone.AddComponent<CallLog>().Lines = log;
+            ball = PhysicsStage.DynamicSphere("Ball", new Vector3(0, 8, 0), 0.25f);
+            var bl = ball.AddComponent<CallLog>();
+            bl.Lines = log;
+            bl.OnCall = (me, call, _, other) => 
+            {
+                if (call != "stay" || other == null) return;
+                insideVy = me.GetComponent<PhysicsBody>()!.Velocity.Y;
+                insideY = me.Transform.Position.Y;
+            };
+        });
+        stage.Seconds(3f);
+        foreach (var side in new[] { "Ball:{0}:Zone", "Zone:{0}:Ball" })
+        {
+            var seq = log.Where(l => l == string.Format(side, "enter") || l == string.Format(side, "stay") || l == string.Format(side, "exit"))
+                .Select(l => l.Split(':')[1]).ToList();
+            Assert.True(seq.Count >= 3, string.Join(",", seq));
+            Assert.Equal("enter", seq[0]);
+            Assert.Equal("exit", seq[^1]);
+            Assert.All(seq.Skip(1).SkipLast(1), c => Assert.Equal("stay", c));
+        }
+        Assert.DoesNotContain(log, l => l.StartsWith("Ball:begin:Zone") || l.StartsWith("Zone:begin"));
+        Assert.InRange(ball.Transform.Position.Y, 0.2f, 0.3f);   // passed through, rests on the floor
+        // Still in free fall inside the zone (no push): v² = 2·g·(distance fallen), within a step's worth.
+        Assert.InRange(insideY, 3.7f, 4.3f);
+        Assert.Equal(2 * 9.81f * (8f - insideY), insideVy * insideVy, 3f);
+    }
+
+    [Fact]
+    public void TriggerStay_KeepsComingForASleepingBodyInside()
+    {
+        var log = new List<string>();
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            var zone = PhysicsStage.StaticBox("Zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+            zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+            zone.AddComponent<CallLog>().Lines = log;
+            PhysicsStage.DynamicBox("Crate", new Vector3(0, 0.5f, 0));
+        });
+        stage.Seconds(4f);
+        log.Clear();
+        stage.Steps(10);
+        Assert.Equal(10, Calls(log, "Zone:stay:Crate").Count);
+        Assert.Empty(Calls(log, "Zone:exit"));
+    }
+
+    [Fact]
+    public void DestroyingOrDeactivatingInsideCallbacks_IsSafe_AndEndsTheirCalls()
+    {
+        var log = new List<string>();
+        SceneObject coin = null!, hero = null!, rock = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            coin = PhysicsStage.StaticBox("Coin", new Vector3(0, 2, 0), new Vector3(1, 1, 1));
+            coin.GetComponent<BoxCollider>()!.IsTrigger = true;
+            coin.AddComponent<CallLog>().Lines = log;
+            hero = PhysicsStage.DynamicSphere("Hero", new Vector3(0, 4, 0), 0.3f);
+            var hl = hero.AddComponent<CallLog>();
+            hl.Lines = log;
+            hl.OnCall = (_, call, _, other) => { if (call == "enter" && other!.Object.Name == "Coin") SceneObject.Destroy(other.Object); };
+            rock = PhysicsStage.DynamicBox("Rock", new Vector3(5, 2, 0));
+            var rl = rock.AddComponent<CallLog>();
+            rl.Lines = log;
+            rl.OnCall = (me, call, _, _) => { if (call == "begin") me.Object.SetActive(false); };
+        });
+        stage.Seconds(2f);
+        Assert.True(coin.IsDestroyed);
+        Assert.Single(Calls(log, "Hero:enter:Coin"));
+        Assert.Empty(Calls(log, "Hero:stay:Coin"));
+        Assert.Empty(Calls(log, "Hero:exit:Coin"));
+        Assert.Equal(new[] { "Rock:begin:Floor" }, Calls(log, "Rock:"));
+        Assert.Empty(Calls(log, "Floor:stay:Rock"));
+        Assert.Empty(Calls(log, "Floor:end:Rock"));
+        Assert.Contains("Hero:begin:Floor", log);
+    }
+
+    [Fact]
+    public void IgnoredLayerPair_DoesNotCollide()
+    {
+        SceneObject ghost = null!, solid = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            ghost = PhysicsStage.DynamicBox("Ghost", new Vector3(0, 1, 0));
+            ghost.Layer = 9;
+            solid = PhysicsStage.DynamicBox("Solid", new Vector3(3, 1, 0));
+            solid.Layer = 10;
+        });
+        stage.World.IgnoreLayerCollision(9, 0);
+        Assert.True(stage.World.GetIgnoreLayerCollision(0, 9));
+        stage.Seconds(1f);
+        Assert.True(ghost.Transform.Position.Y < -1f, "falls through the floor");
+        Assert.InRange(solid.Transform.Position.Y, 0.47f, 0.51f);
+    }
+
+    [Fact]
+    public void HeldBody_FollowsItsParent_ThrownItFlies_SwitchedKinematicOnImpactItSticks()
+    {
+        SceneObject hand = null!, hammer = null!;
+        PhysicsBody body = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.StaticBox("Wall", new Vector3(0, 1, 10), new Vector3(4, 4, 1));
+            hand = new SceneObject("Hand");
+            hand.Transform.Position = new Vector3(0, 1, 0);
+            hammer = new SceneObject("Hammer", hand);
+            hammer.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
+            hammer.AddComponent<BoxCollider>().Size = new Vector3(0.3f);
+            body = hammer.AddComponent<PhysicsBody>();
+            body.IsKinematic = true;
+            var log = hammer.AddComponent<CallLog>();
+            bool stuckOnce = false;   // touching the wall again on the way out must not stick it again
+            log.OnCall = (me, call, c, _) =>
+            {
+                if (call != "begin" || c!.Value.Other.Name != "Wall" || stuckOnce) return;
+                stuckOnce = true;
+                me.GetComponent<PhysicsBody>()!.IsKinematic = true;
+            };
+        });
+        for (int i = 0; i < 10; i++)
+        {
+            hand.Transform.Position += new Vector3(0.05f, 0, 0);
+            stage.Steps(1);
+        }
+        Assert.Equal(hammer.Transform.Position, body.Position);
+        Assert.Equal(0.5f, body.Position.X, 4);
+
+        hammer.Transform.SetParent(null);
+        body.IsKinematic = false;
+        body.UseGravity = false;
+        body.AddForce(Vector3.UnitZ * 500f);   // 10 m/s on 1 kg
+        stage.Steps(1);
+        Assert.Equal(10f, body.Velocity.Z, 3);
+        stage.Seconds(1.5f);
+        Assert.True(body.IsKinematic, "stuck on impact");
+        var stuck = hammer.Transform.Position;
+        Assert.InRange(stuck.Z, 9f, 9.5f);
+        stage.Seconds(0.5f);
+        Assert.Equal(stuck, hammer.Transform.Position);
+
+        body.IsKinematic = false;
+        body.Velocity += -Vector3.UnitZ * 5f;
+        stage.Seconds(0.5f);
+        Assert.True(hammer.Transform.Position.Z < stuck.Z - 2f, $"recalled out of the wall: {hammer.Transform.Position}");
+    }
+
+    [Fact]
+    public void TriggerOnAMovingKinematicBody_FindsSleepingAndStaticCollidersItSweepsOver()
+    {
+        var log = new List<string>();
+        SceneObject sweeper = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            PhysicsStage.DynamicBox("Crate", new Vector3(3, 0.5f, 0));
+            PhysicsStage.StaticBox("Post", new Vector3(6, 1, 0), new Vector3(0.3f, 2, 0.3f));
+            sweeper = new SceneObject("Sweeper");
+            sweeper.Transform.Position = new Vector3(0, 1.1f, 0);
+            sweeper.AddComponent<PhysicsBody>().IsKinematic = true;
+            var volume = new SceneObject("Volume", sweeper);
+            var box = volume.AddComponent<BoxCollider>();
+            box.Size = new Vector3(1, 2, 1);
+            box.IsTrigger = true;
+            sweeper.AddComponent<CallLog>().Lines = log;
+        });
+        stage.Seconds(3f);
+        for (int i = 0; i < 200; i++)
+        {
+            sweeper.Transform.Position += new Vector3(0.05f, 0, 0);
+            stage.Steps(1);
+        }
+        Assert.Equal(new[] { "Sweeper:enter:Crate", "Sweeper:exit:Crate", "Sweeper:enter:Post", "Sweeper:exit:Post" },
+            log.Where(l => !l.Contains(":stay:")));
+        Assert.InRange(stage.Engine.FindByName("Crate")!.Transform.Position.X, 2.99f, 3.01f);   // not pushed
+    }
+}

@@ -1,0 +1,263 @@
+using MetroStriker.Platform.Core;
+using MetroStriker.Platform.Physics;
+
+namespace MetroStriker.Tests.PlatformPhysics;
+
+public class PhysicsBodyTests
+{
+    [Theory]
+    [InlineData(ForceMode.Force, 1f, 50f, 1f)]            // 50 × 0.02 / 1
+    [InlineData(ForceMode.Force, 2f, 50f, 0.5f)]
+    [InlineData(ForceMode.Impulse, 2f, 10f, 5f)]
+    [InlineData(ForceMode.VelocityChange, 4f, 3f, 3f)]
+    [InlineData(ForceMode.Acceleration, 4f, 50f, 1f)]
+    public void AddForce_ForOneStep_ChangesVelocityOnceByTheModesAmount(ForceMode mode, float mass, float amount, float expected)
+    {
+        PhysicsBody body = null!;
+        using var stage = new PhysicsStage(() =>
+            body = PhysicsStage.DynamicBox("Box", new Vector3(0, 10, 0), mass, gravity: false).GetComponent<PhysicsBody>()!);
+        stage.Steps(1);
+
+        body.AddForce(new Vector3(amount, 0, 0), mode);
+        Assert.Equal(0f, body.Velocity.X);            // takes effect at the step, not before
+        stage.Steps(1);
+        Assert.Equal(expected, body.Velocity.X, 5);
+        stage.Steps(3);
+        Assert.Equal(expected, body.Velocity.X, 5);   // held for one step only
+        Assert.Equal(expected * 4 * Clock.FixedStep, body.Transform.Position.X, 4);
+    }
+
+    [Fact]
+    public void DroppedBox_ComesToRestOnStaticFloor()
+    {
+        SceneObject box = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            box = PhysicsStage.DynamicBox("Box", new Vector3(0, 3, 0));
+        });
+        stage.Seconds(0.3f);
+        Assert.True(box.Transform.Position.Y < 2.7f, "the box falls");
+        stage.Seconds(3f);
+        var body = box.GetComponent<PhysicsBody>()!;
+        Assert.InRange(box.Transform.Position.Y, 0.47f, 0.51f);
+        Assert.True(body.Velocity.Length() < 0.05f, $"at rest, velocity {body.Velocity}");
+        Assert.Equal(body.Position, box.Transform.Position);
+    }
+
+    [Fact]
+    public void KinematicBox_DoesNotFall_UntilSwitchedToDynamic()
+    {
+        SceneObject box = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            box = PhysicsStage.DynamicBox("Box", new Vector3(0, 3, 0));
+            box.GetComponent<PhysicsBody>()!.IsKinematic = true;
+        });
+        stage.Seconds(1f);
+        Assert.Equal(3f, box.Transform.Position.Y, 5);
+
+        box.GetComponent<PhysicsBody>()!.IsKinematic = false;
+        stage.Seconds(0.5f);
+        Assert.True(box.Transform.Position.Y < 2f, $"falls once dynamic, y = {box.Transform.Position.Y}");
+        stage.Seconds(2f);
+        Assert.InRange(box.Transform.Position.Y, 0.47f, 0.51f);
+    }
+
+    [Fact]
+    public void KinematicBody_FollowsItsTransform_AndPushesDynamicBodies()
+    {
+        SceneObject pusher = null!, ball = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            pusher = PhysicsStage.DynamicBox("Pusher", new Vector3(-2, 0.5f, 0));
+            pusher.GetComponent<PhysicsBody>()!.IsKinematic = true;
+            ball = PhysicsStage.DynamicBox("Ball", new Vector3(0, 0.5f, 0));
+        });
+        stage.Seconds(3f);
+        Assert.True(ball.GetComponent<PhysicsBody>()!.IsSleeping, "the pushed box has gone to sleep");
+        for (int i = 0; i < 100; i++)
+        {
+            pusher.Transform.Position += new Vector3(0.04f, 0, 0);   // 2 m/s
+            stage.Steps(1);
+        }
+        var body = pusher.GetComponent<PhysicsBody>()!;
+        Assert.Equal(pusher.Transform.Position.X, body.Position.X, 3);
+        Assert.Equal(2f, body.Velocity.X, 2);
+        Assert.True(ball.Transform.Position.X > pusher.Transform.Position.X + 0.9f, $"pushed ahead: ball {ball.Transform.Position.X}, pusher {pusher.Transform.Position.X}");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void FrozenRotation_CapsuleHitOffCentre_DoesNotTipOver(bool frozen)
+    {
+        SceneObject hero = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            hero = new SceneObject("Hero");
+            hero.Transform.Position = new Vector3(0, 1, 0);
+            hero.AddComponent<CapsuleCollider>();
+            var b = hero.AddComponent<PhysicsBody>();
+            b.Mass = 70;
+            if (frozen) b.Constraints = BodyConstraints.FreezeRotation;
+        });
+        stage.Seconds(0.5f);
+        hero.GetComponent<PhysicsBody>()!.AddForceAtPosition(new Vector3(300, 0, 0), new Vector3(0, 1.9f, 0), ForceMode.Impulse);
+        stage.Seconds(2f);
+
+        float tilt = MathF.Acos(Math.Clamp(Vector3.Dot(hero.Transform.Up, Vector3.UnitY), -1, 1)) * Transform.Rad2Deg;
+        if (frozen)
+        {
+            Assert.True(tilt < 0.5f, $"upright, tilt {tilt}°");
+            Assert.True(hero.Transform.Position.X > 0.5f, "the hit still moves it");
+            Assert.InRange(hero.Transform.Position.Y, 0.95f, 1.05f);
+        }
+        else Assert.True(tilt > 30f, $"a free capsule tips, tilt {tilt}°");
+    }
+
+    [Fact]
+    public void Torque_InWorldAndOwnAxes_AndInertia()
+    {
+        PhysicsBody body = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            var o = PhysicsStage.DynamicBox("Box", new Vector3(0, 5, 0), 6f, gravity: false);
+            o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);   // own Y is world -X
+            body = o.GetComponent<PhysicsBody>()!;
+            body.AngularDrag = 0;
+        });
+        stage.Steps(1);
+        body.AddRelativeTorque(new Vector3(0, 2, 0), ForceMode.VelocityChange);
+        stage.Steps(1);
+        Assert.Equal(-2f, body.AngularVelocity.X, 3);
+        Assert.Equal(0f, body.AngularVelocity.Y, 3);
+
+        body.AngularVelocity = Vector3.Zero;
+        // A 1 m cube of 6 kg has I = m/6 = 1 about each axis: a torque impulse of 3 spins it at 3 rad/s.
+        body.AddTorque(new Vector3(0, 3, 0), ForceMode.Impulse);
+        stage.Steps(1);
+        Assert.Equal(3f, body.AngularVelocity.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(0f, 5f, 0f, 1000f, 20f, 0f, 750f, 0f)]     // 5 m out of 20: 3/4 of the force, outwards
+    [InlineData(0f, 0f, 0f, 1000f, 20f, 3f, 0f, 850f)]     // at the centre, lowered by 3: lifted with 17/20
+    [InlineData(0f, 25f, 0f, 1000f, 20f, 0f, 0f, 0f)]      // beyond the radius: nothing
+    public void ExplosionPush_FallsOffWithDistance_AndLiftsWithUpwardModifier(
+        float x, float z, float cy, float strength, float radius, float up, float expectX, float expectY)
+    {
+        PhysicsBody body = null!;
+        using var stage = new PhysicsStage(() =>
+            body = PhysicsStage.DynamicBox("Crate", new Vector3(x, 10, z), 1f, gravity: false).GetComponent<PhysicsBody>()!);
+        stage.Steps(1);
+        body.AddExplosionForce(strength, new Vector3(x, 10 + cy, 0), radius, up);
+        stage.Steps(1);
+        var v = body.Velocity / Clock.FixedStep;   // continuous force on mass 1: Δv = F·dt
+        Assert.Equal(expectY, v.Y, 1);
+        Assert.Equal(expectX, v.Z, 1);
+    }
+
+    [Fact]
+    public void MovingADynamicBodysTransform_TeleportsTheBody()
+    {
+        SceneObject box = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            box = PhysicsStage.DynamicBox("Box", new Vector3(0, 0.5f, 0));
+        });
+        stage.Seconds(1f);
+        box.Transform.Position = new Vector3(10, 4, 0);
+        stage.Steps(1);
+        var p = box.GetComponent<PhysicsBody>()!.Position;
+        Assert.Equal(10f, p.X, 3);
+        Assert.InRange(p.Y, 3.9f, 4f);
+        stage.Seconds(2f);
+        Assert.InRange(box.Transform.Position.Y, 0.47f, 0.51f);
+        Assert.Equal(10f, box.Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void TimeScale_ZeroStopsEveryBody_PointTwoStepsOncePerTenthOfARealSecond()
+    {
+        SceneObject box = null!;
+        using var stage = new PhysicsStage(() => box = PhysicsStage.DynamicBox("Box", new Vector3(0, 50, 0)));
+        stage.Steps(5);
+        var world = stage.World;
+
+        stage.Engine.Time.Scale = 0f;
+        long before = world.StepCount;
+        var y = box.Transform.Position.Y;
+        for (int i = 0; i < 60; i++) stage.Engine.Frame(1 / 60f);
+        Assert.Equal(before, world.StepCount);
+        Assert.Equal(y, box.Transform.Position.Y);
+
+        stage.Engine.Time.Scale = 0.2f;
+        for (int i = 0; i < 10; i++)
+        {
+            stage.Engine.Frame(0.1f);
+            Assert.Equal(1, stage.Engine.LastFramePhysicsSteps);
+        }
+        Assert.Equal(before + 10, world.StepCount);
+        Assert.True(box.Transform.Position.Y < y);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SameSceneBuiltTwice_GivesIdenticalPoses(bool multiThreaded)
+    {
+        Vector3[] Run()
+        {
+            var boxes = new List<SceneObject>();
+            using var stage = new PhysicsStage(() =>
+            {
+                PhysicsStage.Floor();
+                for (int i = 0; i < 40; i++)
+                {
+                    var b = PhysicsStage.DynamicBox("B" + i, new Vector3((i % 4) * 0.9f, 1 + i * 0.8f, (i % 3) * 0.7f));
+                    b.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(i * 0.3f, i * 0.1f, 0);
+                    boxes.Add(b);
+                }
+            });
+            stage.World.MultiThreaded = multiThreaded;
+            stage.Seconds(4f);
+            return boxes.SelectMany(b => new[] { b.Transform.Position, Vector3.Transform(Vector3.UnitX, b.Transform.Rotation) }).ToArray();
+        }
+        Assert.Equal(Run(), Run());
+    }
+
+    [Fact]
+    public void DeactivatedObject_LeavesTheWorld_AndReturnsWhenActivated()
+    {
+        SceneObject wall = null!, box = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            wall = PhysicsStage.StaticBox("Wall", new Vector3(0, 1, 5), new Vector3(4, 2, 1));
+            box = PhysicsStage.DynamicBox("Box", new Vector3(0, 0.5f, -3));
+        });
+        stage.Steps(2);
+        Assert.True(Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit));
+        Assert.Equal("Wall", hit.Object.Name);
+
+        var parked = box.Transform.Position;
+        wall.SetActive(false);
+        box.SetActive(false);
+        Assert.False(Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _));
+        Assert.False(Physics.Raycast(new Vector3(0, 0.5f, 0), -Vector3.UnitZ, out _));
+        stage.Steps(10);
+        Assert.Equal(parked, box.Transform.Position);
+
+        wall.SetActive(true);
+        box.SetActive(true);
+        stage.Steps(1);
+        Assert.True(Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out hit));
+        Assert.Equal(4.5f, hit.Distance, 3);
+        Assert.True(stage.World.BodyCount == 1 && stage.World.ColliderCount == 3);
+    }
+}
