@@ -75,6 +75,14 @@ public sealed partial class CityBuilder
             car.Transform.LocalPosition = lane.PointAt(along);
             car.Transform.LocalRotation = Transform.LookRotation(lane.DirectionAt(along), Vector3.UnitY);
             Solid(car, CarSize, false);
+            if (options.DriveTraffic)
+            {
+                var ai = car.AddComponent<TrafficAI>();
+                ai.Network = lanes;
+                ai.Seed = i + 1;
+                ai.PlaceOn(lane, along);
+                car.AddComponent<TrafficCarDriver>();
+            }
             trafficCars.Add(car);
         }
     }

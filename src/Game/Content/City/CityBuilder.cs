@@ -142,4 +142,6 @@ public sealed record CityOptions
 {
     /// <summary>Cars placed on the car lanes at build time.</summary>
     public int TrafficCars { get; init; } = 24;
+    /// <summary>Give the traffic cars their traffic AI and driver, so that they drive the lanes.</summary>
+    public bool DriveTraffic { get; init; } = true;
 }
