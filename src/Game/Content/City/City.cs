@@ -30,6 +30,7 @@ public sealed class City
     public required IReadOnlyList<SceneObject> TrafficCars { get; init; }
     public required IReadOnlyList<SceneObject> ParkedCars { get; init; }
     public required IReadOnlyList<SceneObject> KillZones { get; init; }
+    public required IReadOnlyList<SceneObject> Pedestrians { get; init; }
     public required IReadOnlyList<CitySolid> Solids { get; init; }
     /// <summary>Open ground for fights: the plaza's centre.</summary>
     public required Vector3 PlazaCentre { get; init; }

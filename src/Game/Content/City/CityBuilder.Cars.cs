@@ -87,6 +87,44 @@ public sealed partial class CityBuilder
         }
     }
 
+    /// <summary>Walkers spread over the sidewalk lanes (not the crossings), facing along their lanes.</summary>
+    private void BuildPedestrians(Transform parent, LaneNetwork lanes)
+    {
+        var sides = new List<Lane>();
+        foreach (var lane in lanes.Lanes) if (lane.Start.Y > 0 && lane.End.Y > 0 && lane.PointCount == 2) sides.Add(lane);
+        for (int i = 0; i < options.Pedestrians && sides.Count > 0; i++)
+        {
+            var lane = sides[Range(0, sides.Count)];
+            float along = Range(2f, lane.Length - 2f);
+            var ped = PedestrianKit.Build($"Pedestrian{i}", parent, Pick(PedestrianKit.Shirts), Pick(PedestrianKit.Trousers));
+            ped.Transform.LocalPosition = lane.PointAt(along);
+            ped.Transform.LocalRotation = Transform.LookRotation(lane.DirectionAt(along), Vector3.UnitY);
+            var ai = ped.AddComponent<TrafficAI>();
+            ai.Network = lanes;
+            ai.Seed = 1000 + i;
+            WalkerSettings(ai);
+            ai.PlaceOn(lane, along);
+            ped.AddComponent<CityWalker>();
+            pedestrians.Add(ped);
+        }
+    }
+
+    /// <summary>Traffic AI settings for a walker: narrow, steering straight at a point close ahead, braking for people only.</summary>
+    public static void WalkerSettings(TrafficAI ai)
+    {
+        ai.Kind = TrafficKind.Pedestrian;
+        ai.BrakesFor = TrafficKind.Pedestrian | TrafficKind.Other;
+        ai.HalfWidth = 0.3f;
+        ai.HalfLength = 0.3f;
+        ai.LookAhead = 1.6f;
+        ai.LookAheadPerSpeed = 0f;
+        ai.MaxSteerAngle = 45f;
+        ai.Wheelbase = 0f;
+        ai.SpeedFeedback = false;
+        ai.StopGap = 0.6f;
+        ai.BrakeDeceleration = 3f;
+    }
+
     /// <summary>The walkable surface: streets and sidewalks at their heights, blocked under solids that block walking.</summary>
     private NavSurface BakeNavSurface()
     {

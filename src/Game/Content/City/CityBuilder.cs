@@ -25,6 +25,7 @@ public sealed partial class CityBuilder
     private readonly List<SceneObject> trafficCars = new();
     private readonly List<SceneObject> parkedCars = new();
     private readonly List<SceneObject> killZones = new();
+    private readonly List<SceneObject> pedestrians = new();
     private SceneObject root = null!;
 
     private CityBuilder(int seed, CityLayout layout, CityOptions options)
@@ -74,6 +75,7 @@ public sealed partial class CityBuilder
         var carLanes = BuildCarLanes();
         var walkLanes = BuildWalkLanes();
         BuildTrafficCars(traffic, carLanes);
+        BuildPedestrians(Group("Pedestrians"), walkLanes);
         var starts = BuildStartPoints();
         var coin = BuildCoinTemplate();
         var nav = BakeNavSurface();
@@ -93,7 +95,7 @@ public sealed partial class CityBuilder
             Seed = seed, Layout = L, Root = root, PlayerStartPoints = starts, CarLanes = carLanes, WalkLanes = walkLanes,
             NavSurface = nav, BoundsMin = new Vector3(-edge, -1, -edge), BoundsMax = new Vector3(edge, 80, edge),
             CoinTemplate = coin, Buildings = buildings, TrafficCars = trafficCars, ParkedCars = parkedCars,
-            KillZones = killZones, Solids = solids,
+            KillZones = killZones, Solids = solids, Pedestrians = pedestrians,
             PlazaCentre = L.BlockCentre(L.Plaza.X, L.Plaza.Z), ParkCentre = L.BlockCentre(L.Park.X, L.Park.Z),
         };
     }
@@ -144,4 +146,6 @@ public sealed record CityOptions
     public int TrafficCars { get; init; } = 24;
     /// <summary>Give the traffic cars their traffic AI and driver, so that they drive the lanes.</summary>
     public bool DriveTraffic { get; init; } = true;
+    /// <summary>Pedestrians walking the sidewalk lanes.</summary>
+    public int Pedestrians { get; init; }
 }
