@@ -1,6 +1,7 @@
 using System.Numerics;
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Navigation;
+using MetroStriker.Platform.Physics;
 using MetroStriker.Platform.Rendering;
 using MetroStriker.Platform.Traffic;
 
@@ -123,15 +124,23 @@ public sealed partial class CityBuilder
     /// Marks an object as a solid box of <paramref name="size"/> in its own axes (scaled with it): it becomes a
     /// static collider and, when it blocks walking, an obstacle of the walkable surface.
     /// </summary>
-    private void Solid(SceneObject o, Vector3 size, bool blocksWalking)
+    private void Solid(SceneObject o, Vector3 size, bool blocksWalking, Vector3 centre = default)
     {
-        solids.Add(new CitySolid(o, size, false, blocksWalking));
+        solids.Add(new CitySolid(o, size, centre, false, blocksWalking));
+        if (!options.Physics) return;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Center = centre;
     }
 
     /// <summary>Marks an object as a trigger volume of <paramref name="size"/> (kill zones).</summary>
     private void Trigger(SceneObject o, Vector3 size)
     {
-        solids.Add(new CitySolid(o, size, true, false));
+        solids.Add(new CitySolid(o, size, Vector3.Zero, true, false));
+        if (!options.Physics) return;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
     }
 
     private float Range(float min, float max) => rng.Range(min, max);
@@ -146,6 +155,8 @@ public sealed record CityOptions
     public int TrafficCars { get; init; } = 24;
     /// <summary>Give the traffic cars their traffic AI and driver, so that they drive the lanes.</summary>
     public bool DriveTraffic { get; init; } = true;
+    /// <summary>Static colliders on the scenery, trigger kill zones, kinematic bodies on the cars and their parts.</summary>
+    public bool Physics { get; init; } = true;
     /// <summary>Pedestrians walking the sidewalk lanes.</summary>
     public int Pedestrians { get; init; }
 }
