@@ -1,4 +1,7 @@
+using System.Diagnostics;
 using MetroStriker.Platform.Core;
+using MetroStriker.Platform.Rendering;
+using Raylib_cs;
 
 namespace MetroStriker.Platform.Desktop;
 
@@ -10,15 +13,140 @@ public static class DesktopHost
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    /// <summary>Runs until the window closes or the engine asks to quit; returns the exit code.</summary>
+    /// <summary>
+    /// Runs until the window closes, the engine asks to quit or the frame count is reached. Exit
+    /// codes: 0 done, 2 no display or window, 3 the renderer could not start, 4 the screenshot was not written.
+    /// </summary>
     public static int Run(Engine engine, DesktopRunOptions options)
     {
         if (!DisplayAvailable)
         {
+            // Opening a window without a display crashes inside the native library.
             Console.Error.WriteLine("No display: set DISPLAY (or run under xvfb-run), or use --headless.");
             return 2;
         }
-        Console.Error.WriteLine("The desktop window is not built yet; use --headless.");
-        return 3;
+
+        double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        double entered = SinceStart();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened.");
+            return 2;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);      // Escape is the game's back key
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+
+        var stats = new FrameStats { HostEntered = entered, WindowOpen = SinceStart() };
+        var render = engine.GetSystem<RenderState>();
+        SceneRenderer scene;
+        try { scene = new SceneRenderer(engine); }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine($"The renderer could not start: {ex.Message}");
+            Raylib.CloseWindow();
+            return 3;
+        }
+        var ui = new UiRenderer(engine, scene.Gpu);
+        var input = new DesktopInput(engine);
+        var audio = new DesktopAudio(engine);
+        var errors = new DrawErrors(engine);
+        stats.HostReady = SinceStart();
+
+        var drawTime = new Stopwatch();
+        void Draw()
+        {
+            drawTime.Start();
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            scene.DrawCalls = 0;
+            try { scene.Draw(w, h); }
+            catch (Exception ex) { errors.Report("Drawing the scene", ex); }
+            try { ui.Draw(); }
+            catch (Exception ex) { errors.Report("Drawing the interface", ex); }
+            render.LastDrawCalls = scene.DrawCalls + ui.DrawCalls;
+            drawTime.Stop();
+        }
+
+        var work = new Stopwatch();
+        int frame = 0;
+        bool drawn = false, screenshotFailed = false;
+        Action drawOnce = () => { Draw(); drawn = true; };
+        while (true)
+        {
+            if (Raylib.WindowShouldClose()) break;
+            work.Restart();
+            drawTime.Reset();
+            long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+            input.Poll();
+            float dt = frame == 0 ? 1f / Math.Max(1, options.TargetFps > 0 ? options.TargetFps : 60) : Raylib.GetFrameTime();
+            bool last = options.Frames > 0 && frame + 1 >= options.Frames;
+
+            Raylib.BeginDrawing();
+            drawn = false;
+            try { engine.Frame(dt, drawOnce); }
+            catch (Exception ex) { errors.Report("The frame", ex); }
+            if (!drawn) Draw();
+            try { audio.Update(scene.CameraPosition); }
+            catch (Exception ex) { errors.Report("Sound", ex); }
+            last |= engine.QuitRequested;
+            if (last && options.Screenshot != null && !Screenshot(options.Screenshot, engine)) screenshotFailed = true;
+            float workSeconds = (float)work.Elapsed.TotalSeconds;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+            Raylib.EndDrawing();
+
+            if (frame == 0) stats.FirstFrameSeconds = SinceStart();
+            stats.LastFps = Raylib.GetFPS();
+            stats.Add(frame == 0 ? workSeconds : Raylib.GetFrameTime(), workSeconds, (float)drawTime.Elapsed.TotalSeconds, allocated, render.LastDrawCalls);
+            frame++;
+            if (last) break;
+        }
+
+        engine.Quit();
+        string soundReport = audio.Report();
+        audio.Dispose();
+        scene.Unload();
+        Raylib.CloseWindow();
+        if (options.Stats) Console.WriteLine(stats.Report() + "\n" + soundReport);
+        return screenshotFailed ? 4 : 0;
+    }
+
+    /// <summary>Writes what has been drawn so far this frame to a PNG file (any folder); false when it could not.</summary>
+    private static bool Screenshot(string path, Engine engine)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(img, full);
+            Raylib.UnloadImage(img);
+            if (!ok) Console.Error.WriteLine($"The screenshot could not be written to {full}");
+            else engine.Log.Write($"Screenshot written to {full}");
+            return ok;
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine($"The screenshot failed: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Logs an error of the frame, drawing or sound once per kind and place, so a broken frame does not flood the log.</summary>
+    private sealed class DrawErrors(Engine engine)
+    {
+        private readonly HashSet<string> seen = new();
+
+        public void Report(string where, Exception ex)
+        {
+            if (seen.Add(where + ex.GetType().FullName + ex.Message))
+                engine.Log.Write($"{where} failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+        }
     }
 }

@@ -16,7 +16,9 @@ public static class DesktopBindings
         (Key.LeftControl, "Fire1"),
     };
 
-    /// <summary>Turns the keys held this frame (and the mouse) into axes and buttons of the device source.</summary>
+    private static readonly string[] PadButtons = { "Jump", "Crouch", "Sprint", "hit1", "hit2", "hit3", "hit4" };
+
+    /// <summary>Turns the keys held this frame (and the mouse) into axes and buttons of the device source. Allocates nothing.</summary>
     public static void Apply(InputState input, Func<Key, bool> keyHeld, bool leftMouseHeld, Vector2 gamepadStick, Func<string, bool>? padButton = null)
     {
         float h = (keyHeld(Key.D) || keyHeld(Key.Right) ? 1 : 0) - (keyHeld(Key.A) || keyHeld(Key.Left) ? 1 : 0);
@@ -25,12 +27,29 @@ public static class DesktopBindings
         if (MathF.Abs(gamepadStick.Y) > 0.15f) v = gamepadStick.Y;
         input.SetAxis("Horizontal", h);
         input.SetAxis("Vertical", v);
-        var held = new Dictionary<string, bool>();
-        foreach (var (key, button) in Buttons) held[button] = (held.TryGetValue(button, out var b) && b) || keyHeld(key);
-        held["Fire1"] = held["Fire1"] || leftMouseHeld;
+
+        var buttons = Buttons;
+        bool fire1Seen = false;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            string name = buttons[i].Button;
+            bool first = true;
+            for (int j = 0; j < i && first; j++) first = buttons[j].Button != name;
+            if (!first) continue;            // a button bound to several keys is set once, from all of them
+            bool held = false;
+            for (int j = i; j < buttons.Length && !held; j++) held = buttons[j].Button == name && keyHeld(buttons[j].Key);
+            if (name == "Fire1") { held |= leftMouseHeld; fire1Seen = true; }
+            input.SetButton(name, held || (padButton != null && Array.IndexOf(PadButtons, name) >= 0 && padButton(name)));
+        }
+        if (!fire1Seen) input.SetButton("Fire1", leftMouseHeld);
         if (padButton != null)
-            foreach (var name in new[] { "Jump", "Crouch", "Sprint", "hit1", "hit2", "hit3", "hit4" })
-                held[name] = held[name] || padButton(name);
-        foreach (var (name, h2) in held) input.SetButton(name, h2);
+            foreach (var name in PadButtons)
+                if (!Bound(buttons, name)) input.SetButton(name, padButton(name));
+    }
+
+    private static bool Bound((Key Key, string Button)[] buttons, string name)
+    {
+        foreach (var b in buttons) if (b.Button == name) return true;
+        return false;
     }
 }
