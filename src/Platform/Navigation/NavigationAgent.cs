@@ -53,7 +53,12 @@ public sealed class NavigationAgent : Component
     {
         if (!IsActiveAndEnabled) return false;
         destination = target;
-        if (!hasDestination) { pathDirty = true; hasDestination = true; }
+        if (!hasDestination)
+        {
+            pathDirty = true;
+            hasDestination = true;
+            remaining = Flat(target - Transform.Position).Length();
+        }
         else if (Vector3.DistanceSquared(target, plannedFor) > 0.01f) pathDirty = true;
         return true;
     }
@@ -61,7 +66,7 @@ public sealed class NavigationAgent : Component
     public Vector3 Velocity { get => velocity; set => velocity = value; }
     /// <summary>The velocity the agent wants: along its path at its speed, or zero when it has arrived or is stopped.</summary>
     public Vector3 DesiredVelocity => desiredVelocity;
-    /// <summary>Distance left along the path; infinite before a path is found.</summary>
+    /// <summary>Distance left along the path (the straight distance until the first path is found); 0 without a destination.</summary>
     public float RemainingDistance => hasDestination ? remaining : 0f;
     public bool HasPath => hasDestination && corners.Count > 0;
     /// <summary>True while a new destination waits for its path.</summary>
