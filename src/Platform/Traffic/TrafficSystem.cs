@@ -30,6 +30,10 @@ public sealed class TrafficSystem : EngineSystem
 
     public IReadOnlyList<TrafficAI> Followers => followers;
 
+    /// <summary>An object with this tag counts as an obstacle even without a <see cref="TrafficObstacle"/> (the hero).</summary>
+    public string? AvoidTag { get; set; } = "Player";
+    public float AvoidTagRadius { get; set; } = 0.5f;
+
     private int nextId;
 
     internal void Add(TrafficAI a)
@@ -57,7 +61,7 @@ public sealed class TrafficSystem : EngineSystem
     {
         Array.Fill(heads, -1);
         count = 0;
-        int need = followers.Count + obstacles.Count;
+        int need = followers.Count + obstacles.Count + 1;
         if (entries.Length < need)
         {
             entries = new Entry[need * 2];
@@ -67,6 +71,9 @@ public sealed class TrafficSystem : EngineSystem
             Insert(new Entry { Position = f.Transform.Position, Radius = MathF.Max(f.HalfWidth, f.HalfLength), Kind = f.Kind, Owner = f, Follower = f });
         foreach (var o in obstacles)
             Insert(new Entry { Position = o.Transform.Position, Radius = o.Radius, Kind = o.Kind, Owner = o });
+        var tagged = AvoidTag != null ? Engine.FindWithTag(AvoidTag) : null;
+        if (tagged != null && tagged.GetComponent<TrafficObstacle>() == null)
+            Insert(new Entry { Position = tagged.Transform.Position, Radius = AvoidTagRadius, Kind = TrafficKind.Other, Owner = tagged });
     }
 
     private void Insert(Entry e)

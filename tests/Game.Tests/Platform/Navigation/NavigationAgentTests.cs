@@ -68,6 +68,18 @@ public class NavigationAgentTests
         Assert.Equal(L.CurbHeight, agent.Transform.Position.Y, 3);
     }
 
+    [Fact]
+    public void CitySurface_IsTheAgentsGround_UntilItsSceneIsUnloaded()
+    {
+        Game.Content.City.City city = null!;
+        using var host = Host(() => city = CityBuilder.Build(options: new CityOptions { TrafficCars = 0, Physics = false }));
+        var nav = host.Engine.GetSystem<NavigationSystem>();
+        Assert.Same(city.NavSurface, nav.Surface);
+        host.Engine.Scenes.Register("Empty", _ => new SceneObject("Nothing"));
+        host.Engine.Scenes.LoadNow("Empty");
+        Assert.Null(nav.Surface);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(2f)]

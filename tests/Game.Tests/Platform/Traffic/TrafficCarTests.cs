@@ -140,7 +140,22 @@ public class TrafficCarTests
     }
 
     [Fact]
-    public void Car_BrakesForTheCarAheadButNotForWalkersWhenToldNotTo()
+    public void Car_StopsForTheHero_FoundByTag()
+    {
+        var net = Loop();
+        var (host, ai, driver, _) = Car(net, net.Lanes[0], 0f);
+        using (host)
+        {
+            var hero = new SceneObject("Hero") { Tag = "Player" };
+            hero.Transform.Position = net.Lanes[0].PointAt(35f);
+            host.RunSeconds(8f);
+            Assert.True(driver.CurrentSpeed < 0.05f);
+            Assert.True(ai.Transform.Position.X < hero.Transform.Position.X - ai.HalfLength);
+        }
+    }
+
+    [Fact]
+    public void Car_DrivesPastWalkersWhenToldNotToBrakeForThem()
     {
         var net = Loop();
         var (host, ai, driver, _) = Car(net, net.Lanes[0], 0f);
