@@ -39,9 +39,10 @@ public class NavigationAgentTests
         Game.Content.City.City city = null!;
         NavigationAgent agent = null!;
         var L = new CityLayout();
-        // From the east sidewalk of block (0,1) to the north sidewalk of block (2,1): the straight line runs through block (1,1).
-        var from = new Vector3(L.BlockMax(0) - 1.5f, L.CurbHeight, L.BlockCentre(1) + 3f);
-        var to = new Vector3(L.BlockMin(2) + 18f, L.CurbHeight, L.BlockMax(1) - 1.5f);
+        // From the south sidewalk of block (1,1) to the north sidewalk of block (1,2), straight north of it:
+        // the straight line runs through the buildings of both blocks, and sliding along their walls gets nowhere.
+        var from = new Vector3(L.BlockMin(1) + 6f, L.CurbHeight, L.BlockMin(1) + 1.5f);
+        var to = new Vector3(L.BlockMin(1) + 6f, L.CurbHeight, L.BlockMax(2) - 1.5f);
         using var host = Host(() => { city = CityBuilder.Build(); agent = Agent(from); agent.Speed = 4f; });
         Assert.False(city.NavSurface.LineWalkable(from, to));
         Assert.True(agent.SetDestination(to));
@@ -64,7 +65,7 @@ public class NavigationAgentTests
             return agent.HasPath && agent.RemainingDistance <= 0.05f && Vector3.Distance(p, to) < 0.3f;
         }, 60f);
         Assert.True(arrived, $"agent at {agent.Transform.Position}, remaining {agent.RemainingDistance}");
-        Assert.True(travelled > Vector3.Distance(from, to), "the way round the block is longer than the straight line");
+        Assert.True(travelled > Vector3.Distance(from, to) + 4f, "the way round the buildings is longer than the straight line");
         Assert.Equal(L.CurbHeight, agent.Transform.Position.Y, 3);
     }
 
