@@ -6,6 +6,9 @@ switch (args.FirstOrDefault())
     case "physics":
         PhysicsBench.Run();
         return 0;
+    case "city":
+        CityBench.Run();
+        return 0;
     default:
         Console.WriteLine("usage: MetroStriker.Bench <physics|city|frame>");
         return args.Length == 0 ? 0 : 1;

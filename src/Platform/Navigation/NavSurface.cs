@@ -116,8 +116,8 @@ public sealed partial class NavSurface
         int sx = Math.Sign(dx), sz = Math.Sign(dz);
         float invX = dx != 0 ? MathF.Abs(1f / dx) : float.PositiveInfinity;
         float invZ = dz != 0 ? MathF.Abs(1f / dz) : float.PositiveInfinity;
-        float nextX = sx > 0 ? (x + 1 - fx) * invX : (fx - x) * invX;
-        float nextZ = sz > 0 ? (z + 1 - fz) * invZ : (fz - z) * invZ;
+        float nextX = sx == 0 ? float.PositiveInfinity : sx > 0 ? (x + 1 - fx) * invX : (fx - x) * invX;
+        float nextZ = sz == 0 ? float.PositiveInfinity : sz > 0 ? (z + 1 - fz) * invZ : (fz - z) * invZ;
         int guard = Math.Abs(ex - x) + Math.Abs(ez - z) + 2;
         while ((x != ex || z != ez) && guard-- > 0)
         {

@@ -53,7 +53,12 @@ public sealed class NavigationAgent : Component
     {
         if (!IsActiveAndEnabled) return false;
         destination = target;
-        if (!hasDestination) { pathDirty = true; hasDestination = true; }
+        if (!hasDestination)
+        {
+            pathDirty = true;
+            hasDestination = true;
+            remaining = Flat(target - Transform.Position).Length();
+        }
         else if (Vector3.DistanceSquared(target, plannedFor) > 0.01f) pathDirty = true;
         return true;
     }
@@ -61,7 +66,7 @@ public sealed class NavigationAgent : Component
     public Vector3 Velocity { get => velocity; set => velocity = value; }
     /// <summary>The velocity the agent wants: along its path at its speed, or zero when it has arrived or is stopped.</summary>
     public Vector3 DesiredVelocity => desiredVelocity;
-    /// <summary>Distance left along the path; infinite before a path is found.</summary>
+    /// <summary>Distance left along the path (the straight distance until the first path is found); 0 without a destination.</summary>
     public float RemainingDistance => hasDestination ? remaining : 0f;
     public bool HasPath => hasDestination && corners.Count > 0;
     /// <summary>True while a new destination waits for its path.</summary>
@@ -157,28 +162,28 @@ public sealed class NavigationAgent : Component
             remaining = PathLength(pos);
             // The agent comes to rest a little inside its stopping distance, so that "within
             // the stopping distance" holds once it has stopped.
-            float stopAt = StoppingDistance * 0.9f;
-            if (!stopped && remaining > stopAt + 1e-3f)
+            float left = remaining - (StoppingDistance - MathF.Min(0.15f, StoppingDistance * 0.1f));
+            if (!stopped && left > 0.01f)
             {
                 var to = Flat(corners[cornerIndex] - pos);
                 float len = to.Length();
-                float speed = Speed;
-                if (AutoBraking)
-                {
-                    // Slow down so that the agent can stop at the stopping distance.
-                    float left = remaining - stopAt;
-                    float brake = MathF.Sqrt(2f * MathF.Max(Acceleration, 0.01f) * left);
-                    speed = MathF.Min(speed, MathF.Max(brake, 0.1f));
-                }
+                // Never more than reaches the stop point this step.
+                float speed = MathF.Min(Speed, left / dt);
+                // Slow down so that the agent can stop at the stopping distance.
+                if (AutoBraking) speed = MathF.Min(speed, MathF.Sqrt(2f * MathF.Max(Acceleration, 0.01f) * left));
                 if (len > 1e-4f) desiredVelocity = to / len * speed;
             }
+            else if (!stopped && AutoBraking) velocity = Vector3.Zero;   // arrived: the braking curve has already slowed it to a crawl
         }
 
-        var target = desiredVelocity + separation;
-        velocity = MoveTowards(velocity, target, Acceleration * dt);
+        velocity = MoveTowards(velocity, desiredVelocity, Acceleration * dt);
         if (!UpdatePosition) return;
 
-        var step = velocity * dt;
+        // At most 2 m/s of push from crowding, so that a crowd eases apart rather than jumps.
+        var push = separation;
+        float maxPush = 2f * dt;
+        if (push.LengthSquared() > maxPush * maxPush) push = Vector3.Normalize(push) * maxPush;
+        var step = velocity * dt + push;
         var next = pos + step;
         if (surface != null && !surface.IsWalkable(next))
         {

@@ -63,7 +63,10 @@ public sealed class NavigationSystem : EngineSystem
         for (int i = 0; i < agents.Count; i++) agents[i].Step(Surface, dt);
     }
 
-    /// <summary>Each agent gets a velocity away from agents that come closer than their radii.</summary>
+    /// <summary>
+    /// Agents closer than their radii allow are pushed apart, each by half the overlap, as a
+    /// displacement the next step applies where the ground allows.
+    /// </summary>
     private void Separate()
     {
         for (int i = 0; i < agents.Count; i++) agents[i].separation = Vector3.Zero;
@@ -79,8 +82,8 @@ public sealed class NavigationSystem : EngineSystem
                 float len2 = d.LengthSquared();
                 if (len2 >= min * min) continue;
                 float len = MathF.Sqrt(len2);
-                var dir = len > 1e-4f ? d / len : new Vector3(i < j ? 1 : -1, 0, 0);
-                var push = dir * ((min - len) / min) * 2.5f;
+                var dir = len > 1e-4f ? d / len : new Vector3(1, 0, 0);
+                var push = dir * ((min - len) * 0.5f);
                 a.separation += push;
                 b.separation -= push;
             }

@@ -6,10 +6,11 @@ using MetroStriker.Platform.Traffic;
 namespace MetroStriker.Game.Content.City;
 
 /// <summary>
-/// A box-shaped piece of the city for physics: its object, the box size in the object's own axes,
-/// whether it is a trigger volume (kill zones) rather than a solid, and whether it blocks walking.
+/// A box-shaped piece of the city for physics: its object, the box size in the object's own axes
+/// and its centre there, whether it is a trigger volume (kill zones) rather than a solid, and
+/// whether it blocks walking.
 /// </summary>
-public readonly record struct CitySolid(SceneObject Object, Vector3 Size, bool IsTrigger, bool BlocksWalking);
+public readonly record struct CitySolid(SceneObject Object, Vector3 Size, Vector3 Centre, bool IsTrigger, bool BlocksWalking);
 
 /// <summary>What <see cref="CityBuilder.Build"/> made, with the references the game and the traffic need.</summary>
 public sealed class City
@@ -30,6 +31,7 @@ public sealed class City
     public required IReadOnlyList<SceneObject> TrafficCars { get; init; }
     public required IReadOnlyList<SceneObject> ParkedCars { get; init; }
     public required IReadOnlyList<SceneObject> KillZones { get; init; }
+    public required IReadOnlyList<SceneObject> Pedestrians { get; init; }
     public required IReadOnlyList<CitySolid> Solids { get; init; }
     /// <summary>Open ground for fights: the plaza's centre.</summary>
     public required Vector3 PlazaCentre { get; init; }

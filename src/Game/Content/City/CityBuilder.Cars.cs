@@ -1,6 +1,7 @@
 using System.Numerics;
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Navigation;
+using MetroStriker.Platform.Physics;
 using MetroStriker.Platform.Rendering;
 using MetroStriker.Platform.Traffic;
 
@@ -10,9 +11,10 @@ public sealed partial class CityBuilder
 {
     /// <summary>
     /// A car facing +z with its origin on the ground: body, cabin and roof, and as separate parts
-    /// tagged "Trafficcarparts" four wheels, two doors and two bumpers.
+    /// tagged "Trafficcarparts" four wheels, two doors and two bumpers. With <paramref name="physics"/>
+    /// the car and each part get a kinematic body and a box collider, so that a blast can free the parts.
     /// </summary>
-    public static SceneObject Car(string name, Transform? parent, Material paint)
+    public static SceneObject Car(string name, Transform? parent, Material paint, bool physics = false)
     {
         var car = new SceneObject(name, parent) { Tag = "TrafficCar" };
         var t = car.Transform;
@@ -31,11 +33,27 @@ public sealed partial class CityBuilder
         Box("Door_R", t, new Vector3(0.95f, 0.72f, 0.1f), new Vector3(0.05f, 0.5f, 1.2f), paint, "Trafficcarparts");
         Box("Bumper_F", t, new Vector3(0, 0.4f, 2.2f), new Vector3(1.92f, 0.22f, 0.16f), CityPalette.Chrome, "Trafficcarparts");
         Box("Bumper_B", t, new Vector3(0, 0.4f, -2.2f), new Vector3(1.92f, 0.22f, 0.16f), CityPalette.Chrome, "Trafficcarparts");
+        if (physics)
+        {
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                var part = t.GetChild(i).Object;
+                if (part.Tag != "Trafficcarparts") continue;
+                part.AddComponent<BoxCollider>();
+                var pb = part.AddComponent<PhysicsBody>();
+                pb.IsKinematic = true;
+                pb.Mass = part.Name.StartsWith("Wheel") ? 20f : 12f;
+            }
+            var body = car.AddComponent<PhysicsBody>();
+            body.IsKinematic = true;
+            body.Mass = 1200f;
+        }
         return car;
     }
 
-    /// <summary>Outer size of <see cref="Car"/>.</summary>
-    public static readonly Vector3 CarSize = new(1.95f, 1.5f, 4.6f);
+    /// <summary>The box of a car's body and cabin, and its centre above the car's origin.</summary>
+    public static readonly Vector3 CarBodySize = new(1.86f, 1.2f, 4.3f);
+    public static readonly Vector3 CarBodyCentre = new(0, 0.9f, 0);
 
     /// <summary>A lot of two rows of parked cars facing a central aisle.</summary>
     private void BuildParkingLot(Transform parent, int bx, int bz)
@@ -51,10 +69,10 @@ public sealed partial class CityBuilder
                 float x = c.X - 14f + s * 4f;
                 Box("BayLine", parent, new Vector3(x - 2f, L.CurbHeight + 0.045f, z), new Vector3(0.12f, 0.02f, 5.4f), CityPalette.LaneWhite);
                 if (Range(0, 4) == 0) continue;
-                var car = Car($"ParkedCar{parkedCars.Count}", parent, Pick(CityPalette.CarPaints));
+                var car = Car($"ParkedCar{parkedCars.Count}", parent, Pick(CityPalette.CarPaints), options.Physics);
                 car.Transform.LocalPosition = new Vector3(x, L.CurbHeight + 0.04f, z);
                 car.Transform.LocalRotation = Transform.Euler(0, row == 0 ? 0 : 180, 0);
-                Solid(car, CarSize, true);
+                Solid(car, CarBodySize, true, CarBodyCentre);
                 parkedCars.Add(car);
             }
         }
@@ -70,13 +88,59 @@ public sealed partial class CityBuilder
             int k = Range(0, free.Count);
             var lane = free[k];
             free.RemoveAt(k);
-            var car = Car($"TrafficCar{i}", parent, Pick(CityPalette.CarPaints));
+            var car = Car($"TrafficCar{i}", parent, Pick(CityPalette.CarPaints), options.Physics);
             float along = lane.Length * 0.5f;
             car.Transform.LocalPosition = lane.PointAt(along);
             car.Transform.LocalRotation = Transform.LookRotation(lane.DirectionAt(along), Vector3.UnitY);
-            Solid(car, CarSize, false);
+            Solid(car, CarBodySize, false, CarBodyCentre);
+            if (options.DriveTraffic)
+            {
+                var ai = car.AddComponent<TrafficAI>();
+                ai.Network = lanes;
+                ai.Seed = i + 1;
+                ai.PlaceOn(lane, along);
+                car.AddComponent<TrafficCarDriver>();
+            }
             trafficCars.Add(car);
         }
+    }
+
+    /// <summary>Walkers spread over the sidewalk lanes (not the crossings), facing along their lanes.</summary>
+    private void BuildPedestrians(Transform parent, LaneNetwork lanes)
+    {
+        var sides = new List<Lane>();
+        foreach (var lane in lanes.Lanes) if (lane.Start.Y > 0 && lane.End.Y > 0 && lane.PointCount == 2) sides.Add(lane);
+        for (int i = 0; i < options.Pedestrians && sides.Count > 0; i++)
+        {
+            var lane = sides[Range(0, sides.Count)];
+            float along = Range(2f, lane.Length - 2f);
+            var ped = PedestrianKit.Build($"Pedestrian{i}", parent, Pick(PedestrianKit.Shirts), Pick(PedestrianKit.Trousers));
+            ped.Transform.LocalPosition = lane.PointAt(along);
+            ped.Transform.LocalRotation = Transform.LookRotation(lane.DirectionAt(along), Vector3.UnitY);
+            var ai = ped.AddComponent<TrafficAI>();
+            ai.Network = lanes;
+            ai.Seed = 1000 + i;
+            WalkerSettings(ai);
+            ai.PlaceOn(lane, along);
+            ped.AddComponent<CityWalker>();
+            pedestrians.Add(ped);
+        }
+    }
+
+    /// <summary>Traffic AI settings for a walker: narrow, steering straight at a point close ahead, braking for people only.</summary>
+    public static void WalkerSettings(TrafficAI ai)
+    {
+        ai.Kind = TrafficKind.Pedestrian;
+        ai.BrakesFor = TrafficKind.Pedestrian | TrafficKind.Other;
+        ai.HalfWidth = 0.3f;
+        ai.HalfLength = 0.3f;
+        ai.LookAhead = 1.6f;
+        ai.LookAheadPerSpeed = 0f;
+        ai.MaxSteerAngle = 45f;
+        ai.Wheelbase = 0f;
+        ai.SpeedFeedback = false;
+        ai.StopGap = 0.6f;
+        ai.BrakeDeceleration = 3f;
     }
 
     /// <summary>The walkable surface: streets and sidewalks at their heights, blocked under solids that block walking.</summary>

@@ -39,8 +39,9 @@ public sealed partial class CityBuilder
                 {
                     Vector3 P(float across, float along) => alongZ ? new Vector3(c + across, y, along) : new Vector3(along, y, c + across);
                     Vector3 S(float across, float along) => alongZ ? new Vector3(across, thick, along) : new Vector3(along, thick, across);
-                    Box("CentreLine", parent, P(-0.15f, mid), S(0.12f, L.BlockSize), CityPalette.LaneYellow);
-                    Box("CentreLine", parent, P(0.15f, mid), S(0.12f, L.BlockSize), CityPalette.LaneYellow);
+                    // The centre line stops short of the crossings at both ends of the segment.
+                    Box("CentreLine", parent, P(-0.15f, mid), S(0.12f, L.BlockSize - 7f), CityPalette.LaneYellow);
+                    Box("CentreLine", parent, P(0.15f, mid), S(0.12f, L.BlockSize - 7f), CityPalette.LaneYellow);
                     for (int d = 0; d < 3; d++)
                     {
                         float at = L.BlockMin(k) + 8f + d * 12f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Navigation;
+using MetroStriker.Platform.Physics;
 using MetroStriker.Platform.Rendering;
 using MetroStriker.Platform.Traffic;
 
@@ -25,6 +26,7 @@ public sealed partial class CityBuilder
     private readonly List<SceneObject> trafficCars = new();
     private readonly List<SceneObject> parkedCars = new();
     private readonly List<SceneObject> killZones = new();
+    private readonly List<SceneObject> pedestrians = new();
     private SceneObject root = null!;
 
     private CityBuilder(int seed, CityLayout layout, CityOptions options)
@@ -74,6 +76,7 @@ public sealed partial class CityBuilder
         var carLanes = BuildCarLanes();
         var walkLanes = BuildWalkLanes();
         BuildTrafficCars(traffic, carLanes);
+        BuildPedestrians(Group("Pedestrians"), walkLanes);
         var starts = BuildStartPoints();
         var coin = BuildCoinTemplate();
         var nav = BakeNavSurface();
@@ -93,7 +96,7 @@ public sealed partial class CityBuilder
             Seed = seed, Layout = L, Root = root, PlayerStartPoints = starts, CarLanes = carLanes, WalkLanes = walkLanes,
             NavSurface = nav, BoundsMin = new Vector3(-edge, -1, -edge), BoundsMax = new Vector3(edge, 80, edge),
             CoinTemplate = coin, Buildings = buildings, TrafficCars = trafficCars, ParkedCars = parkedCars,
-            KillZones = killZones, Solids = solids,
+            KillZones = killZones, Solids = solids, Pedestrians = pedestrians,
             PlazaCentre = L.BlockCentre(L.Plaza.X, L.Plaza.Z), ParkCentre = L.BlockCentre(L.Park.X, L.Park.Z),
         };
     }
@@ -121,15 +124,23 @@ public sealed partial class CityBuilder
     /// Marks an object as a solid box of <paramref name="size"/> in its own axes (scaled with it): it becomes a
     /// static collider and, when it blocks walking, an obstacle of the walkable surface.
     /// </summary>
-    private void Solid(SceneObject o, Vector3 size, bool blocksWalking)
+    private void Solid(SceneObject o, Vector3 size, bool blocksWalking, Vector3 centre = default)
     {
-        solids.Add(new CitySolid(o, size, false, blocksWalking));
+        solids.Add(new CitySolid(o, size, centre, false, blocksWalking));
+        if (!options.Physics) return;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Center = centre;
     }
 
     /// <summary>Marks an object as a trigger volume of <paramref name="size"/> (kill zones).</summary>
     private void Trigger(SceneObject o, Vector3 size)
     {
-        solids.Add(new CitySolid(o, size, true, false));
+        solids.Add(new CitySolid(o, size, Vector3.Zero, true, false));
+        if (!options.Physics) return;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
     }
 
     private float Range(float min, float max) => rng.Range(min, max);
@@ -142,4 +153,10 @@ public sealed record CityOptions
 {
     /// <summary>Cars placed on the car lanes at build time.</summary>
     public int TrafficCars { get; init; } = 24;
+    /// <summary>Give the traffic cars their traffic AI and driver, so that they drive the lanes.</summary>
+    public bool DriveTraffic { get; init; } = true;
+    /// <summary>Static colliders on the scenery, trigger kill zones, kinematic bodies on the cars and their parts.</summary>
+    public bool Physics { get; init; } = true;
+    /// <summary>Pedestrians walking the sidewalk lanes.</summary>
+    public int Pedestrians { get; init; }
 }

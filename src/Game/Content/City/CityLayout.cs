@@ -31,6 +31,4 @@ public sealed record CityLayout
     public float BlockCentre(int j) => BlockMin(j) + BlockSize / 2f;
 
     public Vector3 BlockCentre(int x, int z) => new(BlockCentre(x), CurbHeight, BlockCentre(z));
-
-    public bool IsOpenBlock(int x, int z) => (x, z) == Park || (x, z) == Plaza || (x, z) == ParkingLot;
 }

@@ -30,7 +30,6 @@ public static class CityPalette
     public static readonly Material Chrome = Material.Of(Color.Rgb(190, 192, 198));
     public static readonly Material CarGlass = Material.Of(Color.Rgb(40, 52, 66));
     public static readonly Material Coin = new(Color.Rgb(255, 205, 40), unlit: true, name: "Coin");
-    public static readonly Material KillZone = Material.Of(Color.Rgb(255, 0, 0, 0));
 
     /// <summary>Facade colours of the buildings.</summary>
     public static readonly Material[] Facades =

@@ -46,6 +46,9 @@ public class CityBuilderTests
             Assert.Equal(a.Count, b.Count);
             Assert.Equal(a, b);
             Assert.Equal(c1.NavSurface.WalkableCount, c2.NavSurface.WalkableCount);
+            static IEnumerable<string> Lanes(Game.Content.City.City c) => c.CarLanes.Lanes.Concat(c.WalkLanes.Lanes)
+                .Select(l => string.Join(";", l.Points.ToArray()) + "->" + string.Join(",", l.Next.Select(n => n.Id)));
+            Assert.Equal(Lanes(c1), Lanes(c2));
             Assert.NotEqual(a, Describe(c3.Root.Transform));
         }
     }
