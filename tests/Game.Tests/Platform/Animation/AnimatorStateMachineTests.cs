@@ -254,4 +254,38 @@ public class AnimatorStateMachineTests
         rig.Seconds(1.1f);
         Assert.Equal(1f, image.Color.A);
     }
+
+    [Fact]
+    public void Clips_PoseTheAnimatorsOwnObject_AndMoveBonesByOffsetsFromRest()
+    {
+        // A lamp that swings on its own object and flickers its light when told "On".
+        var c = new AnimatorController("Lamp");
+        c.AddTrigger("On");
+        Func<SceneObject, Action<float>?> intensity = o => o.GetComponent<MetroStriker.Platform.Rendering.PointLight>() is { } l
+            ? v => l.Intensity = v
+            : null;
+        var steady = c.AddState("Steady", new AnimationClip("Steady", 1f).Property("intensity", intensity, _ => 1f)
+            .Euler(".", t => new Vector3(0, 0, 10f * MathF.Sin(t * MathF.PI * 2f))));
+        var flicker = c.AddState("Flicker", new AnimationClip("Flicker", 0.4f, loop: false).Property("intensity", intensity, t => t < 0.5f ? 0.1f : 0.6f)
+            .Offset("Arm", t => new Vector3(0, -0.2f * t, 0)));
+        steady.To(flicker, 0f).When("On");
+        flicker.To(steady, 0f, exitTime: 1f);
+        MetroStriker.Platform.Rendering.PointLight? lamp = null;
+        using var rig = new AnimatorRig(c, 1f / 50f, o => lamp = o.AddComponent<MetroStriker.Platform.Rendering.PointLight>());
+        var rest = rig.Arm.LocalPosition;
+
+        rig.Seconds(0.26f);                                // a quarter swing
+        Assert.Equal(10f, 2f * MathF.Asin(rig.Body.Transform.LocalRotation.Z) * Transform.Rad2Deg, 0);
+        Assert.Equal(1f, lamp!.Intensity);
+        rig.Animator.SetTrigger("On");
+        rig.Seconds(0.1f);
+        Assert.Equal(0.1f, lamp.Intensity, 3);
+        rig.Seconds(0.2f);
+        Assert.Equal(0.6f, lamp.Intensity, 3);
+        Assert.InRange(rig.Arm.LocalPosition.Y, rest.Y - 0.16f, rest.Y - 0.12f);   // offset from rest, not from the origin
+        rig.Seconds(0.2f);
+        Assert.True(rig.State.IsName("Steady"));
+        Assert.Equal(1f, lamp.Intensity);
+        Assert.Equal(rest, rig.Arm.LocalPosition);
+    }
 }
