@@ -43,7 +43,7 @@ public static class ClipKit
     }
 
     /// <summary>Walks, runs, crouch-walks and turning steps from a gait description, with root motion.</summary>
-    public static AnimationClip Gait(string name, GaitSpec g, Pose? posture = null)
+    public static AnimationClip Gait(string name, GaitShape g, Pose? posture = null)
     {
         var clip = new AnimationClip(name, g.Length, loop: true);
         var baseAngles = posture ?? new Pose();

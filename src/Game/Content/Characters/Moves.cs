@@ -18,7 +18,7 @@ public static class Moves
     /// <summary>Small steps on the spot while the root turns (positive: right).</summary>
     public static AnimationClip Turn(MoveStyle s, float degreesPerSecond)
     {
-        var g = new GaitSpec
+        var g = new GaitShape
         {
             Length = 0.9f, Speed = 0f, Turn = degreesPerSecond, Stride = 8f, Knee = 30f, ArmSwing = 5f, Elbow = 12f,
             Bounce = 0.015f, Lean = 2f, Twist = 8f * MathF.Sign(degreesPerSecond), Arms = s.Idle,
@@ -33,7 +33,7 @@ public static class Moves
 
     public static AnimationClip CrouchWalk(MoveStyle s)
     {
-        var g = new GaitSpec
+        var g = new GaitShape
         {
             Length = 1.2f, Speed = 1.1f, Stride = 20f, Knee = 30f, KneeBase = 40f, HipFlex = 55f, Drop = Pose.Drop(60, 96, s.Height),
             ArmSwing = 10f, Elbow = 40f, Bounce = 0.02f, Lean = 26f, Twist = 4f, Arms = new Pose().ArmL(25, 8).ArmR(25, 8),

@@ -14,8 +14,8 @@ public static class PedestrianAnimations
     public static readonly MoveStyle Style = new()
     {
         Name = "Pedestrian",
-        Walk = new GaitSpec { Length = 1.1f, Speed = 1.4f },
-        Run = new GaitSpec { Length = 0.72f, Speed = 3.5f, Stride = 36f, Knee = 75f, KneeBase = 10f, ArmSwing = 30f, Elbow = 60f, Bounce = 0.05f, Lean = 9f, Twist = 7f },
+        Walk = new GaitShape { Length = 1.1f, Speed = 1.4f },
+        Run = new GaitShape { Length = 0.72f, Speed = 3.5f, Stride = 36f, Knee = 75f, KneeBase = 10f, ArmSwing = 30f, Elbow = 60f, Bounce = 0.05f, Lean = 9f, Twist = 7f },
     };
 
     private static readonly Lazy<AnimatorController> shared = new(Build);

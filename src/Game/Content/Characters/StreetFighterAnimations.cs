@@ -15,7 +15,7 @@ public static class StreetFighterAnimations
         Name = "Fighter",
         Posture = new Pose().Chest(0, 10).Head(0, -10),
         Idle = Guard,
-        Walk = new GaitSpec { Length = 1f, Speed = 1.5f, Stride = 20f, ArmSwing = 4f, Elbow = 10f, Twist = 3f,
+        Walk = new GaitShape { Length = 1f, Speed = 1.5f, Stride = 20f, ArmSwing = 4f, Elbow = 10f, Twist = 3f,
             Arms = new Pose().ArmL(45, 15).ElbowL(100).ArmR(35, 15).ElbowR(110) },
         Height = 1.02f, Breath = 0.8f,
     };

@@ -1,7 +1,7 @@
 namespace MetroStriker.Game.Content.Characters;
 
 /// <summary>Shape of a procedural gait: one cycle is two steps.</summary>
-public sealed class GaitSpec
+public sealed class GaitShape
 {
     /// <summary>Seconds per cycle at speed 1.</summary>
     public float Length = 1.1f;
