@@ -41,13 +41,23 @@ public static class Moves
         return ClipKit.Gait(s.Name + " Crouch Walk", g, s.Posture);
     }
 
-    public static AnimationClip JumpRise(MoveStyle s) => ClipKit.Keyed(s.Name + " Jump Rise", 0.6f, true, s.Posture,
-        (0f, new Pose().LegL(55).KneeL(85).LegR(15).KneeR(35).FootR(-20).ArmL(70, 30).ArmR(55, 35).ElbowL(30).ElbowR(30).Spine(6).Head(-8)),
-        (0.5f, new Pose().LegL(60).KneeL(90).LegR(18).KneeR(40).FootR(-22).ArmL(76, 34).ArmR(60, 38).ElbowL(26).ElbowR(26).Spine(7).Head(-9)));
+    /// <summary>Rising after take-off: the leading knee drawn up (the left one, or the right when <paramref name="rightLead"/>).</summary>
+    public static AnimationClip JumpRise(MoveStyle s, bool rightLead = false) => ClipKit.Keyed(s.Name + (rightLead ? " Jump Rise Right" : " Jump Rise"), 0.6f, true, s.Posture,
+        (0f, Lead(new Pose().LegL(55).KneeL(85).LegR(15).KneeR(35).FootR(-20).ArmL(70, 30).ArmR(55, 35).ElbowL(30).ElbowR(30).Spine(6).Head(-8), rightLead)),
+        (0.5f, Lead(new Pose().LegL(60).KneeL(90).LegR(18).KneeR(40).FootR(-22).ArmL(76, 34).ArmR(60, 38).ElbowL(26).ElbowR(26).Spine(7).Head(-9), rightLead)));
 
-    public static AnimationClip JumpFall(MoveStyle s) => ClipKit.Keyed(s.Name + " Jump Fall", 0.5f, true, s.Posture,
-        (0f, new Pose().LegL(25).KneeL(30).LegR(8).KneeR(18).ArmL(35, 65).ArmR(35, 65).ElbowL(15).ElbowR(15).Spine(-4).Head(6)),
-        (0.5f, new Pose().LegL(28).KneeL(34).LegR(6).KneeR(14).ArmL(38, 72).ArmR(38, 72).ElbowL(12).ElbowR(12).Spine(-5).Head(7)));
+    /// <summary>Falling: legs reaching for the ground, arms out for balance.</summary>
+    public static AnimationClip JumpFall(MoveStyle s, bool rightLead = false) => ClipKit.Keyed(s.Name + (rightLead ? " Jump Fall Right" : " Jump Fall"), 0.5f, true, s.Posture,
+        (0f, Lead(new Pose().LegL(25).KneeL(30).LegR(8).KneeR(18).ArmL(35, 65).ArmR(35, 65).ElbowL(15).ElbowR(15).Spine(-4).Head(6), rightLead)),
+        (0.5f, Lead(new Pose().LegL(28).KneeL(34).LegR(6).KneeR(14).ArmL(38, 72).ArmR(38, 72).ElbowL(12).ElbowR(12).Spine(-5).Head(7), rightLead)));
+
+    /// <summary>Jumping by a float (vertical speed, falling at −4, rising at +4), each with the leading leg chosen by <paramref name="legParameter"/> (−1 left, +1 right).</summary>
+    public static BlendTree1D Airborne(MoveStyle s, string jumpParameter, string legParameter) =>
+        new BlendTree1D(s.Name + " Airborne", jumpParameter)
+            .Add(-4f, new BlendTree1D(s.Name + " Falling", legParameter).Add(-1f, JumpFall(s)).Add(1f, JumpFall(s, rightLead: true)))
+            .Add(4f, new BlendTree1D(s.Name + " Rising", legParameter).Add(-1f, JumpRise(s)).Add(1f, JumpRise(s, rightLead: true)));
+
+    private static Pose Lead(Pose p, bool right) => right ? p.Mirrored() : p;
 
     public static AnimationClip Landing(MoveStyle s) => ClipKit.Keyed(s.Name + " Landing", 0.45f, false, s.Posture,
         (0f, new Pose().Squat(62, 100, s.Height).Spine(24).Head(-18).ArmL(40, 35).ArmR(40, 35).ElbowL(30).ElbowR(30)),

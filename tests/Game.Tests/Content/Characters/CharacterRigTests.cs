@@ -151,4 +151,27 @@ public class CharacterRigTests
         Assert.True(a.GetCurrentStateInfo().IsName("Death"));
         Assert.True(stage.Bone("Head").Position.Y < 0.45f, $"head at {stage.Bone("Head").Position}");
     }
+
+    [Theory]
+    [InlineData(1f, "RightFoot", "LeftFoot")]
+    [InlineData(-1f, "LeftFoot", "RightFoot")]
+    public void Hero_InTheAir_JumpLegPicksTheLeadingKnee(float jumpLeg, string leading, string trailing)
+    {
+        using var stage = new Stage("Hero");
+        var a = stage.Animator;
+        a.SetBool("OnGround", false);
+        a.SetFloat("Jump", 4f);
+        a.SetFloat("JumpLeg", jumpLeg);
+        stage.Host.RunSeconds(0.5f);
+        Assert.True(a.GetCurrentStateInfo().IsName("Airborne"));
+        // The leading knee is drawn up, so its foot rides higher.
+        Assert.True(stage.Bone(leading).Position.Y > stage.Bone(trailing).Position.Y + 0.1f);
+
+        a.SetFloat("Jump", -4f);
+        a.SetBool("OnGround", true);
+        stage.Host.RunSeconds(0.1f);
+        Assert.True(a.GetCurrentStateInfo().IsName("Landing"));
+        stage.Host.RunSeconds(0.6f);
+        Assert.True(a.GetCurrentStateInfo().IsName("Grounded"));
+    }
 }
