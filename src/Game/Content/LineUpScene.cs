@@ -46,7 +46,7 @@ public static class LineUpScene
             ("Zombie claw", ZombieRig.Build(), a => Hold(a, "Swing 1", 0.4f)),
             ("Shooting", GunmanRig.Build(), a => a.SetBool("Shoot", true)),
             ("Kick", StreetFighterRig.Build(), a => Hold(a, "Kick", 0.45f)),
-            ("Walking", PedestrianRig.Build(4), a => { a.ApplyRootMotion = false; a.SetFloat("Speed", 1.4f); }),
+            ("Walking", PedestrianRig.Build(4), a => { a.ApplyRootMotion = false; a.SetFloat("Speed", 1f); }),
         };
         Row(standing, new Vector3(0, 0, 0), labelAbove: false);
         Row(moving, new Vector3(0, Riser, 2.6f), labelAbove: true);

@@ -103,8 +103,8 @@ public class CharacterRigTests
     [InlineData("Hero", "Forward", 0.5f, 1.5f, 0.07f)]
     [InlineData("Hero", "Forward", 1f, 5f, 0.2f)]
     [InlineData("Zombie", "Forward", 0.5f, 0.8f, 0.07f)]
-    [InlineData("Pedestrian", "Speed", 1.4f, 1.4f, 0.07f)]
-    [InlineData("StreetFighter", "speed", 1.5f, 1.5f, 0.07f)]
+    [InlineData("Pedestrian", "Speed", 1f, 1.4f, 0.07f)]
+    [InlineData("StreetFighter", "speed", 0.5f, 1.5f, 0.07f)]
     public void Locomotion_RootMotionMovesAtTheGaitsSpeed(string kind, string parameter, float value, float metresPerSecond, float footLift)
     {
         using var stage = new Stage(kind);
@@ -173,5 +173,40 @@ public class CharacterRigTests
         Assert.True(a.GetCurrentStateInfo().IsName("Landing"));
         stage.Host.RunSeconds(0.6f);
         Assert.True(a.GetCurrentStateInfo().IsName("Grounded"));
+    }
+
+    [Theory]
+    [InlineData("Kick", 0.48f, "RightFoot")]
+    [InlineData("Toppunch", 0.68f, "RightHand")]
+    public void StreetFighter_BlowReachesItsHighestAtTheImpactPoint(string state, float impact, string limb)
+    {
+        using var stage = new Stage("StreetFighter");
+        var a = stage.Animator;
+        a.Speed = 0f;
+        float best = float.MinValue, bestAt = -1f;
+        for (float nt = 0f; nt <= 1f; nt += 0.02f)
+        {
+            a.Play(state, nt);
+            stage.Host.Step();
+            float y = stage.Bone(limb).Position.Y;
+            if (y > best) { best = y; bestAt = nt; }
+        }
+        Assert.InRange(bestAt, impact - 0.05f, impact + 0.05f);
+    }
+
+    [Fact]
+    public void StreetFighter_GroundAttack_FistsComeDownFromTheLeapAtTheImpactPoint()
+    {
+        using var stage = new Stage("StreetFighter");
+        var a = stage.Animator;
+        a.Speed = 0f;
+        float Fists(float nt)
+        {
+            a.Play("kbgroundattack", nt);
+            stage.Host.Step();
+            return MathF.Min(stage.Bone("LeftHand").Position.Y, stage.Bone("RightHand").Position.Y);
+        }
+        Assert.True(Fists(0.26f) > 1.5f);                  // arms raised at the top of the leap
+        Assert.True(Fists(0.4f) < 0.35f);                  // fists at the ground on impact
     }
 }
