@@ -45,7 +45,7 @@ public static class LineUpScene
             ("Gangster smash", GangsterRig.Build(), a => Hold(a, "Swing 2", 0.4f)),
             ("Zombie claw", ZombieRig.Build(), a => Hold(a, "Swing 1", 0.4f)),
             ("Shooting", GunmanRig.Build(), a => a.SetBool("Shoot", true)),
-            ("Kick", StreetFighterRig.Build(), a => Hold(a, "Kick", 0.45f)),
+            ("Kick", StreetFighterRig.Build(), a => Hold(a, "Kick", 0.48f)),
             ("Walking", PedestrianRig.Build(4), a => { a.ApplyRootMotion = false; a.SetFloat("Speed", 1f); }),
         };
         Row(standing, new Vector3(0, 0, 0), labelAbove: false);

@@ -288,4 +288,23 @@ public class AnimatorStateMachineTests
         Assert.Equal(1f, lamp.Intensity);
         Assert.Equal(rest, rig.Arm.LocalPosition);
     }
+
+    [Fact]
+    public void CopyOfALiveAnimatedObject_KeepsTheOriginalsRestPose()
+    {
+        var c = new AnimatorController("Bob");
+        c.AddState("Bob", new AnimationClip("Bob", 1f).Offset("Arm", t => new Vector3(0, 0.3f, 0)).Euler("Arm", _ => new Vector3(40, 0, 0)));
+        using var rig = new AnimatorRig(c);
+        rig.Host.Step(3);
+        var rest = new Vector3(0.3f, 1.4f, 0);              // where the rig builds the arm
+        Assert.True(Vector3.Distance(rig.Arm.LocalPosition, rest + new Vector3(0, 0.3f, 0)) < 1e-5f);
+
+        var copy = SceneObject.Instantiate(rig.Body);     // its arm is copied in the raised pose
+        var animator = copy.GetComponent<Animator>()!;
+        Assert.True(animator.TryGetRestPose("Arm", out var p, out var q));
+        Assert.True(Vector3.Distance(rest, p) < 1e-5f, $"rest {p}");
+        Assert.Equal(Quaternion.Identity, q);
+        rig.Host.Step(2);
+        Assert.True(Vector3.Distance(rig.Arm.LocalPosition, copy.Transform.Find("Arm")!.LocalPosition) < 1e-5f);   // not raised twice
+    }
 }
