@@ -102,8 +102,8 @@ public static class Moves
         (0f, LyingOnBelly(s)),
         (0.25f, new Pose().Hips(75).Shift(0, -0.8f * s.Height, 0.3f).Spine(-25).Head(-30).LegL(-5).LegR(-5).KneeL(10).KneeR(10)
             .ArmL(90, 15).ArmR(90, 15).ElbowL(5).ElbowR(5).FootL(-40).FootR(-40)),
-        (0.5f, new Pose().Hips(50).Shift(0, -0.55f * s.Height, 0.15f).Spine(-10).Head(-35).LegL(10).KneeL(95).LegR(-10).KneeR(95)
-            .ArmL(75, 12).ArmR(75, 12).ElbowL(5).ElbowR(5).FootL(-30).FootR(-30)),
+        (0.5f, new Pose().Hips(50).Shift(0, -0.5f * s.Height, 0.1f).Spine(-10).Head(-35).LegL(55).KneeL(90).LegR(40).KneeR(95)
+            .ArmL(75, 12).ArmR(75, 12).ElbowL(5).ElbowR(5).FootL(-40).FootR(-40)),
         (0.72f, new Pose().Squat(80, 130, s.Height).Spine(45).Head(-25).ArmL(40, 12).ArmR(40, 12).ElbowL(20).ElbowR(20)),
         (0.88f, new Pose().Squat(40, 70, s.Height).Spine(15).Head(-8).ArmL(20, 10).ArmR(20, 10).ElbowL(20).ElbowR(20)),
         (1f, s.Idle.Copy()));
