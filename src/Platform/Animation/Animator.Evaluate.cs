@@ -16,6 +16,7 @@ public sealed partial class Animator
     [NotCopied] private AnimatorController? inheritedFor;
     [NotCopied] private Quaternion[]? inheritedRotation;
     [NotCopied] private Vector3[]? inheritedPosition;
+    [NotCopied] private Transform?[]? previousBones;
 
     // Pose accumulators and the last pose written; the snapshot is the pose a fade starts from.
     [NotCopied] private Vector4[] rotationSum = Array.Empty<Vector4>();
@@ -71,9 +72,12 @@ public sealed partial class Animator
         {
             var t = names[i] == Object.Name || names[i] == "." ? Transform : Transform.FindDeep(names[i]);
             boundBones[i] = t;
-            restRotation[i] = inherit ? inheritedRotation![i] : t?.LocalRotation ?? Quaternion.Identity;
-            restPosition[i] = inherit ? inheritedPosition![i] : t?.LocalPosition ?? Vector3.Zero;
+            // After a rebind only bones that are still the same objects keep their rest pose.
+            bool keep = inherit && (previousBones == null || previousBones[i] == t);
+            restRotation[i] = keep ? inheritedRotation![i] : t?.LocalRotation ?? Quaternion.Identity;
+            restPosition[i] = keep ? inheritedPosition![i] : t?.LocalPosition ?? Vector3.Zero;
         }
+        previousBones = null;
         inheritedFor = null;
         inheritedRotation = null;
         inheritedPosition = null;

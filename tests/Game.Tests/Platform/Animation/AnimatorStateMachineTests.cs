@@ -307,4 +307,20 @@ public class AnimatorStateMachineTests
         rig.Host.Step(2);
         Assert.True(Vector3.Distance(rig.Arm.LocalPosition, copy.Transform.Find("Arm")!.LocalPosition) < 1e-5f);   // not raised twice
     }
+
+    [Fact]
+    public void Rebind_FindsABoneAddedLater_AndTheOthersKeepTheirRest()
+    {
+        var c = new AnimatorController("Grow");
+        c.AddState("Reach", new AnimationClip("Reach", 1f).Offset("Arm", _ => new Vector3(0, 0.3f, 0)).Euler("Hand", _ => new Vector3(0, 0, 30)));
+        using var rig = new AnimatorRig(c);
+        rig.Host.Step(2);
+        var hand = new SceneObject("Hand", rig.Arm).Transform;
+        hand.LocalPosition = new Vector3(0, -0.3f, 0);
+        rig.Animator.Rebind();
+        rig.Host.Step(2);
+        Assert.Equal(1.7f, rig.Arm.LocalPosition.Y, 4);                 // raised once, from its first rest
+        Assert.Equal(30f, 2f * MathF.Asin(hand.LocalRotation.Z) * Transform.Rad2Deg, 1);
+        Assert.Equal(-0.3f, hand.LocalPosition.Y, 4);
+    }
 }
