@@ -14,15 +14,15 @@ namespace MetroStriker.Game.Content;
 public static class LineUpScene
 {
     private const float Spacing = 1.35f;
-    private const float Riser = 0.5f;
+    private const float Riser = 0.9f;
 
     public static void Build(Scene scene)
     {
-        SceneKit.Camera("Main Camera", new Vector3(0, 2.5f, -7.4f), new Vector3(0, 1.25f, 1.3f), fov: 55f);
+        SceneKit.Camera("Main Camera", new Vector3(0, 2.6f, -7.8f), new Vector3(0, 1.45f, 1.3f), fov: 55f);
         SceneKit.Sun(new Vector3(50, 25, 0));
         SceneKit.Shape("Ground", Mesh.Plane, Color.Rgb(120, 124, 130), new Vector3(0, 0, 4), new Vector3(40, 1, 24));
         // The back row stands on a riser, so it shows over the front row's heads.
-        SceneKit.Shape("Riser", Mesh.Box, Color.Rgb(96, 100, 110), new Vector3(0, Riser * 0.5f, 2.7f), new Vector3(14, Riser, 1.8f));
+        SceneKit.Shape("Riser", Mesh.Box, Color.Rgb(96, 100, 110), new Vector3(Spacing * 0.5f, Riser * 0.5f, 2.7f), new Vector3(15, Riser, 1.8f));
         SceneKit.Shape("Stripe", Mesh.Box, Color.Rgb(235, 200, 60), new Vector3(0, 0.005f, 1.2f), new Vector3(13, 0.01f, 0.06f));
 
         var standing = new (string Label, Template Template, Action<Animator>? Pose)[]
@@ -47,9 +47,11 @@ public static class LineUpScene
             ("Shooting", GunmanRig.Build(), a => a.SetBool("Shoot", true)),
             ("Kick", StreetFighterRig.Build(), a => Hold(a, "Kick", 0.48f)),
             ("Walking", PedestrianRig.Build(4), a => { a.ApplyRootMotion = false; a.SetFloat("Speed", 1f); }),
+            ("Victory", HeroRig.Build(), a => a.Play("Victory")),
         };
         Row(standing, new Vector3(0, 0, 0), labelAbove: false);
-        Row(moving, new Vector3(0, Riser, 2.6f), labelAbove: true);
+        // Half a place to the side, so each back-row figure shows between two in front.
+        Row(moving, new Vector3(Spacing * 0.5f, Riser, 2.6f), labelAbove: true);
     }
 
     private static void Row((string Label, Template Template, Action<Animator>? Pose)[] row, Vector3 at, bool labelAbove)
