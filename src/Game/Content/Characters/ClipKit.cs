@@ -89,7 +89,7 @@ public static class ClipKit
         clip.Rotate(B.Spine, Track(B.Spine, t => new Vector3(g.Lean, g.Twist * MathF.Sin(Tau * t), 0)));
         clip.Rotate(B.Chest, Track(B.Chest, t => new Vector3(g.Lean * 0.3f, -g.Twist * 1.6f * MathF.Sin(Tau * t), 0)));
         clip.Rotate(B.Head, Track(B.Head, t => new Vector3(-g.Lean * 0.8f, g.Twist * 0.5f * MathF.Sin(Tau * t), 0)));
-        clip.Rotate(B.Hips, Track(B.Hips, t => new Vector3(0, -g.Twist * MathF.Sin(Tau * t), 2f * MathF.Sin(Tau * t))));
+        clip.Rotate(B.Hips, Track(B.Hips, t => new Vector3(0, -g.Twist * MathF.Sin(Tau * t), 2f * MathF.Sin(Tau * t) - g.Bank)));
         var lift = baseAngles.HipsOffset;
         clip.Offset(B.Hips, t => lift + new Vector3(0, -g.Drop + g.Bounce * 0.5f * (MathF.Cos(2f * Tau * t) - 1f), 0));
         clip.WithRootMotion(new Vector3(0, 0, g.Speed), g.Turn);

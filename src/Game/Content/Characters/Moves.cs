@@ -113,12 +113,24 @@ public static class Moves
         (0f, (raised ?? new Pose().ArmR(175, 12).ElbowR(8).ArmL(12, 40).ElbowL(105, 30)).With(new Pose().Chest(-8).Head(-10))),
         (0.5f, (raised ?? new Pose().ArmR(160, 18).ElbowR(25).ArmL(12, 40).ElbowL(105, 30)).With(new Pose().Chest(-4).Head(-6).Squat(20, 35, s.Height))));
 
-    /// <summary>Locomotion blended by a float: 0 idle (with turning steps by <paramref name="turn"/>), the walk at <paramref name="walkAt"/>, the run at <paramref name="runAt"/>.</summary>
+    /// <summary>
+    /// Locomotion blended by a float: 0 idle, the walk at <paramref name="walkAt"/>, the run at
+    /// <paramref name="runAt"/>. With a <paramref name="turn"/> parameter (−1..1) each of them
+    /// turns: steps on the spot when idle, curving and leaning into the turn when moving.
+    /// </summary>
     public static BlendTree1D Locomotion(MoveStyle s, string forward, string? turn, float walkAt = 0.5f, float runAt = 1f)
     {
-        Motion rest = Idle(s);
+        Motion rest = Idle(s), walk = Walk(s), run = Run(s);
         if (turn != null)
+        {
             rest = new BlendTree1D(s.Name + " Turning", turn).Add(-1f, Turn(s, -90f)).Add(0f, rest).Add(1f, Turn(s, 90f));
-        return new BlendTree1D(s.Name + " Locomotion", forward).Add(0f, rest).Add(walkAt, Walk(s)).Add(runAt, Run(s));
+            walk = new BlendTree1D(s.Name + " Walk Turning", turn)
+                .Add(-1f, ClipKit.Gait(s.Name + " Walk Left", s.Walk.Curving(-90f, -5f), s.Posture)).Add(0f, walk)
+                .Add(1f, ClipKit.Gait(s.Name + " Walk Right", s.Walk.Curving(90f, 5f), s.Posture));
+            run = new BlendTree1D(s.Name + " Run Turning", turn)
+                .Add(-1f, ClipKit.Gait(s.Name + " Run Left", s.Run.Curving(-120f, -10f), s.Posture)).Add(0f, run)
+                .Add(1f, ClipKit.Gait(s.Name + " Run Right", s.Run.Curving(120f, 10f), s.Posture));
+        }
+        return new BlendTree1D(s.Name + " Locomotion", forward).Add(0f, rest).Add(walkAt, walk).Add(runAt, run);
     }
 }

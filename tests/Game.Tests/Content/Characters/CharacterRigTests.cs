@@ -209,4 +209,19 @@ public class CharacterRigTests
         Assert.True(Fists(0.26f) > 1.5f);                  // arms raised at the top of the leap
         Assert.True(Fists(0.4f) < 0.35f);                  // fists at the ground on impact
     }
+
+    [Theory]
+    [InlineData(0f, 90f)]
+    [InlineData(0.5f, 90f)]
+    [InlineData(1f, 120f)]
+    public void Hero_TurnBendsEveryPaceToTheRight(float forward, float degreesPerSecond)
+    {
+        using var stage = new Stage("Hero");
+        stage.Animator.SetFloat("Forward", forward);
+        stage.Animator.SetFloat("Turn", 1f);
+        stage.Host.RunSeconds(0.5f);
+        float yaw = Transform.QuaternionToEuler(stage.Character.Transform.Rotation).Y;
+        Assert.Equal(degreesPerSecond * 0.5f, yaw, 0);
+        if (forward > 0) Assert.True(stage.Character.Transform.Position.X > 0.05f, "curves to the right");
+    }
 }
