@@ -56,7 +56,8 @@ public static class HeroAnimations
         grounded.To(airborne, 0.12f).WhenNot("OnGround");
         crouching.To(airborne, 0.12f).WhenNot("OnGround");
         airborne.To(landing, 0.06f).When("OnGround");
-        landing.To(grounded, 0.15f, exitTime: 0.8f);
+        // A short landing: the motor only jumps again from "Grounded".
+        landing.To(grounded, 0.15f, exitTime: 0.55f);
 
         var melee = new[] { MeleeForehand(), MeleeBackhand(), MeleeOverhead() };
         for (int i = 0; i < 3; i++)
