@@ -13,16 +13,19 @@ namespace MetroStriker.Game.Content;
 /// </summary>
 public static class LineUpScene
 {
-    private const float Spacing = 1.45f;
+    private const float Spacing = 1.35f;
+    private const float Riser = 0.9f;
 
     public static void Build(Scene scene)
     {
-        SceneKit.Camera("Main Camera", new Vector3(0, 2.3f, -8.2f), new Vector3(0, 1.05f, 1.3f), fov: 55f);
-        SceneKit.Sun(new Vector3(48, 35, 0));
-        SceneKit.Shape("Ground", Mesh.Plane, Color.Rgb(120, 124, 130), new Vector3(0, 0, 2), new Vector3(30, 1, 16));
-        SceneKit.Shape("Stripe", Mesh.Box, Color.Rgb(235, 200, 60), new Vector3(0, 0.005f, 1.25f), new Vector3(14, 0.01f, 0.08f));
+        SceneKit.Camera("Main Camera", new Vector3(0, 2.6f, -7.8f), new Vector3(0, 1.45f, 1.3f), fov: 55f);
+        SceneKit.Sun(new Vector3(50, 25, 0));
+        SceneKit.Shape("Ground", Mesh.Plane, Color.Rgb(120, 124, 130), new Vector3(0, 0, 4), new Vector3(40, 1, 24));
+        // The back row stands on a riser, so it shows over the front row's heads.
+        SceneKit.Shape("Riser", Mesh.Box, Color.Rgb(96, 100, 110), new Vector3(Spacing * 0.5f, Riser * 0.5f, 2.7f), new Vector3(15, Riser, 1.8f));
+        SceneKit.Shape("Stripe", Mesh.Box, Color.Rgb(235, 200, 60), new Vector3(0, 0.005f, 1.2f), new Vector3(13, 0.01f, 0.06f));
 
-        var front = new (string Label, Template Template, Action<Animator>? Pose)[]
+        var standing = new (string Label, Template Template, Action<Animator>? Pose)[]
         {
             ("Hero", HeroRig.Build(), null),
             ("Alien", AlienRig.Build(), null),
@@ -31,39 +34,42 @@ public static class LineUpScene
             ("Gunman", GunmanRig.Build(), null),
             ("Street fighter", StreetFighterRig.Build(), null),
             ("Pedestrian", PedestrianRig.Build(1), null),
+            ("Pedestrian", PedestrianRig.Build(6), null),
         };
-        var back = new (string Label, Template Template, Action<Animator>? Pose)[]
+        var moving = new (string Label, Template Template, Action<Animator>? Pose)[]
         {
             ("Hammer smash", HeroRig.Build(), a => Hold(a, "Melee 3", 0.47f)),
             ("Throw ready", HeroRig.Build(), a => Hold(a, "Throw Mode", 0.2f)),
             ("Ring throw", HeroRig.Build(), a => Hold(a, "TwoHandThrow", 0.4f)),
             ("Alien slap", AlienRig.Build(), a => Hold(a, "Swing 1", 0.48f)),
-            ("Gangster hook", GangsterRig.Build(), a => Hold(a, "Swing 1", 0.5f)),
-            ("Zombie walk", ZombieRig.Build(), a => { a.ApplyRootMotion = false; a.SetFloat("Forward", 0.5f); }),
+            ("Gangster smash", GangsterRig.Build(), a => Hold(a, "Swing 2", 0.4f)),
+            ("Zombie claw", ZombieRig.Build(), a => Hold(a, "Swing 1", 0.4f)),
             ("Shooting", GunmanRig.Build(), a => a.SetBool("Shoot", true)),
-            ("Kick", StreetFighterRig.Build(), a => Hold(a, "Kick", 0.45f)),
-            ("Get up", PedestrianRig.Build(4), a => Hold(a, "GetUpFromBack", 0.5f)),
-            ("Walk", PedestrianRig.Build(7), a => { a.ApplyRootMotion = false; a.SetFloat("Speed", 1.4f); }),
+            ("Kick", StreetFighterRig.Build(), a => Hold(a, "Kick", 0.48f)),
+            ("Walking", PedestrianRig.Build(4), a => { a.ApplyRootMotion = false; a.SetFloat("Speed", 1f); }),
+            ("Victory", HeroRig.Build(), a => a.Play("Victory")),
         };
-        Row(front, 0f);
-        Row(back, 2.6f);
+        Row(standing, new Vector3(0, 0, 0), labelAbove: false);
+        // Half a place to the side, so each back-row figure shows between two in front.
+        Row(moving, new Vector3(Spacing * 0.5f, Riser, 2.6f), labelAbove: true);
     }
 
-    private static void Row((string Label, Template Template, Action<Animator>? Pose)[] row, float z)
+    private static void Row((string Label, Template Template, Action<Animator>? Pose)[] row, Vector3 at, bool labelAbove)
     {
         float x0 = -(row.Length - 1) * Spacing * 0.5f;
         for (int i = 0; i < row.Length; i++)
         {
             var (label, template, pose) = row[i];
             // The camera looks along +z, so the characters turn round to face it.
-            var o = template.Instantiate(new Vector3(x0 + i * Spacing, 0, z), Transform.Euler(0, 180, 0));
+            var o = template.Instantiate(at + new Vector3(x0 + i * Spacing, 0, 0), Transform.Euler(0, 180, 0));
             o.Name = label;
             pose?.Invoke(o.GetComponent<Animator>()!);
             var tag = new SceneObject(label + " Label", o.Transform);
-            tag.Transform.LocalPosition = new Vector3(0, 2.25f, 0);
+            // Front-row names lie at the feet; back-row names float above the heads.
+            tag.Transform.LocalPosition = labelAbove ? new Vector3(0, 2.3f, 0) : new Vector3(0, 0.05f, 0.5f);
             var text = tag.AddComponent<TextLabel3D>();
             text.Text = label;
-            text.Size = 0.2f;
+            text.Size = 0.17f;
         }
     }
 

@@ -12,6 +12,11 @@ public sealed partial class Animator
     [NotCopied] private Vector3[] restPosition = Array.Empty<Vector3>();
     [NotCopied] private Action<float>?[] propertySetters = Array.Empty<Action<float>?>();
     [NotCopied] private float[] propertyHeld = Array.Empty<float>();
+    // A copy of a live animator inherits its original's rest pose (the copied bones are posed).
+    [NotCopied] private AnimatorController? inheritedFor;
+    [NotCopied] private Quaternion[]? inheritedRotation;
+    [NotCopied] private Vector3[]? inheritedPosition;
+    [NotCopied] private Transform?[]? previousBones;
 
     // Pose accumulators and the last pose written; the snapshot is the pose a fade starts from.
     [NotCopied] private Vector4[] rotationSum = Array.Empty<Vector4>();
@@ -62,13 +67,20 @@ public sealed partial class Animator
         boundBones = new Transform?[n];
         restRotation = new Quaternion[n];
         restPosition = new Vector3[n];
+        bool inherit = inheritedFor == bound && inheritedRotation?.Length == n;
         for (int i = 0; i < n; i++)
         {
             var t = names[i] == Object.Name || names[i] == "." ? Transform : Transform.FindDeep(names[i]);
             boundBones[i] = t;
-            restRotation[i] = t?.LocalRotation ?? Quaternion.Identity;
-            restPosition[i] = t?.LocalPosition ?? Vector3.Zero;
+            // After a rebind only bones that are still the same objects keep their rest pose.
+            bool keep = inherit && (previousBones == null || previousBones[i] == t);
+            restRotation[i] = keep ? inheritedRotation![i] : t?.LocalRotation ?? Quaternion.Identity;
+            restPosition[i] = keep ? inheritedPosition![i] : t?.LocalPosition ?? Vector3.Zero;
         }
+        previousBones = null;
+        inheritedFor = null;
+        inheritedRotation = null;
+        inheritedPosition = null;
         rotationSum = new Vector4[n];
         rotationWeight = new float[n];
         positionSum = new Vector3[n];
@@ -84,6 +96,14 @@ public sealed partial class Animator
         propertySum = new float[m];
         propertyWeight = new float[m];
         snapProperty = new float[m];
+    }
+
+    protected internal override void OnCopied(Component original, CopyMap map)
+    {
+        if (original is not Animator a || a.boundBones == null || a.bound == null) return;
+        inheritedFor = a.bound;
+        inheritedRotation = (Quaternion[])a.restRotation.Clone();
+        inheritedPosition = (Vector3[])a.restPosition.Clone();
     }
 
     /// <summary>The rest pose of a bound bone (its local pose when the animator bound the rig).</summary>

@@ -150,7 +150,7 @@ public sealed partial class Animator
         if ((warned ??= new()).Add(id))
             Warn(p == null
                 ? $"Animator on '{Object.Name}': controller '{bound.Name}' has no parameter with id {id}."
-                : $"Animator on '{Object.Name}': parameter '{p.Name}' is a {p.Type}, not a {type}.");
+                : $"Animator on '{Object.Name}': parameter '{p.Name}' is {p.Type}, not {type}.");
         return -1;
     }
 

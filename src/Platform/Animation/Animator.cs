@@ -82,7 +82,7 @@ public sealed partial class Animator : Component
         return new AnimatorStateInfo(current, currentNt, speed > 1e-6f ? length / speed : float.PositiveInfinity);
     }
 
-    /// <summary>True while the base layer cross-fades between two states.</summary>
+    /// <summary>True while the base layer cross-fades: between two states, or from the pose the bones were left in when switched back on.</summary>
     public bool IsInTransition(int layer = 0)
     {
         CheckLayer(layer);
@@ -109,9 +109,17 @@ public sealed partial class Animator : Component
         if (layer != 0) throw new ArgumentOutOfRangeException(nameof(layer), "Animators have only the base layer (0).");
     }
 
-    /// <summary>Drops the bindings, so that the next frame binds the bones again (after the rig changed).</summary>
+    /// <summary>
+    /// Finds the bones again on the next frame (after the rig changed). Bones that are still the
+    /// same objects keep their rest pose; new ones take the pose they have then as rest.
+    /// </summary>
     public void Rebind()
     {
+        if (boundBones == null) return;
+        previousBones = boundBones;
+        inheritedFor = bound;
+        inheritedRotation = restRotation;
+        inheritedPosition = restPosition;
         boundBones = null;
     }
 }

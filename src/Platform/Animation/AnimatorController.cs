@@ -6,6 +6,19 @@ namespace MetroStriker.Platform.Animation;
 /// The definition an animator runs, built in code: parameters, states and transitions on one
 /// layer. It is shared by every animator that uses it (copies of a template included) and is
 /// frozen when the first animator binds to it; per-object values live in the animator.
+/// <code>
+/// var c = new AnimatorController("Guard");
+/// c.AddFloat("Forward");
+/// c.AddTrigger("Hit");
+/// var move = c.AddState("Move", new BlendTree1D("Move", "Forward").Add(0, idle).Add(0.5f, walk).Add(1, run));
+/// var hit = c.AddState("Hit", flinch);                 // flinch: a clip that does not loop
+/// move.To(hit, 0.05f).When("Hit");                      // the trigger is consumed when this fires
+/// hit.To(move, 0.2f, exitTime: 0.9f);                   // back once 90 % has played
+/// c.FromAnyState(dead, 0.2f).When("die");
+/// </code>
+/// Transitions are checked once per frame, any-state ones first, then the current state's in the
+/// order added; the first that holds is taken. While a cross-fade runs only any-state
+/// transitions are checked; one that fires then fades on from the pose as it stands.
 /// </summary>
 public sealed class AnimatorController
 {

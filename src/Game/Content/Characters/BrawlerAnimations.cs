@@ -14,8 +14,8 @@ public static class BrawlerAnimations
         Name = "Alien",
         Posture = new Pose().Head(-6).Chest(-4),
         Idle = new Pose().ArmL(5, 14).ArmR(5, 14).ElbowL(25).ElbowR(25).HandL(20).HandR(20),
-        Walk = new GaitSpec { Length = 1.3f, Speed = 1.3f, Stride = 20f, Knee = 40f, ArmSwing = 10f, Elbow = 30f, Bounce = 0.045f, Lean = -2f, Twist = 3f },
-        Run = new GaitSpec { Length = 0.8f, Speed = 4.2f, Stride = 36f, Knee = 80f, KneeBase = 10f, ArmSwing = 14f, Elbow = 40f, Bounce = 0.08f, Lean = 10f, Twist = 4f,
+        Walk = new GaitShape { Length = 1.3f, Speed = 1.3f, Stride = 20f, Knee = 40f, ArmSwing = 10f, Elbow = 30f, Bounce = 0.045f, Lean = -2f, Twist = 3f },
+        Run = new GaitShape { Length = 0.8f, Speed = 4.2f, Stride = 36f, Knee = 80f, KneeBase = 10f, ArmSwing = 14f, Elbow = 40f, Bounce = 0.08f, Lean = 10f, Twist = 4f,
             Arms = new Pose().ArmL(0, 35).ArmR(0, 35) },
         Height = 1.05f, Breath = 2.2f,
     };
@@ -25,7 +25,7 @@ public static class BrawlerAnimations
         Name = "Gangster",
         Posture = new Pose().Chest(-4).Head(-4),
         Idle = new Pose().ArmL(4, 10).ArmR(4, 10).ElbowL(22).ElbowR(22).LegL(0, 7).LegR(0, 7).FlatFeet(),
-        Walk = new GaitSpec { Length = 1.15f, Speed = 1.45f, Stride = 22f, ArmSwing = 14f, Elbow = 20f, Twist = 9f, Bounce = 0.025f },
+        Walk = new GaitShape { Length = 1.15f, Speed = 1.45f, Stride = 22f, ArmSwing = 14f, Elbow = 20f, Twist = 9f, Bounce = 0.025f },
         Height = 1f,
     };
 
@@ -34,9 +34,9 @@ public static class BrawlerAnimations
         Name = "Zombie",
         Posture = new Pose().Spine(22, 0, 6).Chest(10).Head(10, 0, 18),
         Idle = new Pose().ArmL(70, 8).ArmR(55, 12).ElbowL(10).ElbowR(25).HandL(-15).HandR(-25).Squat(10, 22).LegL(0, 4),
-        Walk = new GaitSpec { Length = 1.7f, Speed = 0.8f, Stride = 16f, Knee = 20f, KneeBase = 14f, ArmSwing = 4f, Elbow = 8f, Bounce = 0.05f, Lean = 6f, Twist = 10f,
+        Walk = new GaitShape { Length = 1.7f, Speed = 0.8f, Stride = 16f, Knee = 20f, KneeBase = 14f, ArmSwing = 4f, Elbow = 8f, Bounce = 0.05f, Lean = 6f, Twist = 10f,
             Arms = new Pose().ArmL(75, 6).ArmR(62, 10).HandL(-15).HandR(-25) },
-        Run = new GaitSpec { Length = 1.0f, Speed = 2.6f, Stride = 28f, Knee = 45f, KneeBase = 18f, ArmSwing = 8f, Elbow = 15f, Bounce = 0.07f, Lean = 12f, Twist = 12f,
+        Run = new GaitShape { Length = 1.0f, Speed = 2.6f, Stride = 28f, Knee = 45f, KneeBase = 18f, ArmSwing = 8f, Elbow = 15f, Bounce = 0.07f, Lean = 12f, Twist = 12f,
             Arms = new Pose().ArmL(85, 10).ArmR(80, 10).HandL(-15).HandR(-15) },
         Height = 0.98f, Breath = 3.6f,
     };

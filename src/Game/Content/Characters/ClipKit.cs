@@ -43,12 +43,17 @@ public static class ClipKit
     }
 
     /// <summary>Walks, runs, crouch-walks and turning steps from a gait description, with root motion.</summary>
-    public static AnimationClip Gait(string name, GaitSpec g, Pose? posture = null)
+    public static AnimationClip Gait(string name, GaitShape g, Pose? posture = null)
     {
         var clip = new AnimationClip(name, g.Length, loop: true);
         var baseAngles = posture ?? new Pose();
         if (g.Arms != null) baseAngles = baseAngles.With(g.Arms);
-        Quaternion Q(string bone, float x, float y, float z) => Transform.Euler(baseAngles[bone] + new Vector3(x, y, z));
+        // Each track captures its bone's base angles, so sampling does no lookups.
+        Func<float, Quaternion> Track(string bone, Func<float, Vector3> angles)
+        {
+            var b = baseAngles[bone];
+            return t => Transform.Euler(b + angles(t));
+        }
         const float Tau = MathF.PI * 2f;
 
         for (int side = -1; side <= 1; side += 2)
@@ -56,41 +61,35 @@ public static class ClipKit
             int s = side;                                 // −1 left, +1 right
             float phase = s < 0 ? 0f : MathF.PI;           // legs half a cycle apart
             string pre = s < 0 ? "Left" : "Right";
-            clip.Rotate(pre + "UpperLeg", t =>
-            {
-                float swing = g.Stride * MathF.Sin(Tau * t + phase) + g.HipFlex;
-                return Q(pre + "UpperLeg", -swing, 0, 0);
-            });
-            clip.Rotate(pre + "LowerLeg", t =>
+            clip.Rotate(pre + "UpperLeg", Track(pre + "UpperLeg", t =>
+                new Vector3(-(g.Stride * MathF.Sin(Tau * t + phase) + g.HipFlex), 0, 0)));
+            clip.Rotate(pre + "LowerLeg", Track(pre + "LowerLeg", t =>
             {
                 // The knee folds while the leg swings forward (the foot clears the ground).
                 float c = 0.5f + 0.5f * MathF.Cos(Tau * t + phase);
-                return Q(pre + "LowerLeg", g.KneeBase + g.HipFlex * 1.4f + g.Knee * c * c, 0, 0);
-            });
-            clip.Rotate(pre + "Foot", t =>
+                return new Vector3(g.KneeBase + g.HipFlex * 1.4f + g.Knee * c * c, 0, 0);
+            }));
+            clip.Rotate(pre + "Foot", Track(pre + "Foot", t =>
             {
                 float hip = -(g.Stride * MathF.Sin(Tau * t + phase) + g.HipFlex);
                 float c = 0.5f + 0.5f * MathF.Cos(Tau * t + phase);
                 float knee = g.KneeBase + g.HipFlex * 1.4f + g.Knee * c * c;
                 // Keep the sole roughly level: undo most of the hip and knee angles.
-                return Q(pre + "Foot", -0.75f * (hip + knee), 0, 0);
-            });
-            clip.Rotate(pre + "UpperArm", t =>
-            {
-                // Arms swing against the leg on their side.
-                float swing = g.ArmSwing * MathF.Sin(Tau * t + phase);
-                return Q(pre + "UpperArm", swing, 0, s * 6f);
-            });
-            clip.Rotate(pre + "LowerArm", t =>
+                return new Vector3(-0.75f * (hip + knee), 0, 0);
+            }));
+            // Arms swing against the leg on their side.
+            clip.Rotate(pre + "UpperArm", Track(pre + "UpperArm", t =>
+                new Vector3(g.ArmSwing * MathF.Sin(Tau * t + phase), 0, s * 6f)));
+            clip.Rotate(pre + "LowerArm", Track(pre + "LowerArm", t =>
             {
                 float fwd = 0.5f - 0.5f * MathF.Sin(Tau * t + phase);
-                return Q(pre + "LowerArm", -(g.Elbow + g.Elbow * 0.8f * fwd), 0, 0);
-            });
+                return new Vector3(-(g.Elbow + g.Elbow * 0.8f * fwd), 0, 0);
+            }));
         }
-        clip.Rotate(B.Spine, t => Q(B.Spine, g.Lean, g.Twist * MathF.Sin(Tau * t), 0));
-        clip.Rotate(B.Chest, t => Q(B.Chest, g.Lean * 0.3f, -g.Twist * 1.6f * MathF.Sin(Tau * t), 0));
-        clip.Rotate(B.Head, t => Q(B.Head, -g.Lean * 0.8f, g.Twist * 0.5f * MathF.Sin(Tau * t), 0));
-        clip.Rotate(B.Hips, t => Q(B.Hips, 0, -g.Twist * MathF.Sin(Tau * t), 2f * MathF.Sin(Tau * t)));
+        clip.Rotate(B.Spine, Track(B.Spine, t => new Vector3(g.Lean, g.Twist * MathF.Sin(Tau * t), 0)));
+        clip.Rotate(B.Chest, Track(B.Chest, t => new Vector3(g.Lean * 0.3f, -g.Twist * 1.6f * MathF.Sin(Tau * t), 0)));
+        clip.Rotate(B.Head, Track(B.Head, t => new Vector3(-g.Lean * 0.8f, g.Twist * 0.5f * MathF.Sin(Tau * t), 0)));
+        clip.Rotate(B.Hips, Track(B.Hips, t => new Vector3(0, -g.Twist * MathF.Sin(Tau * t), 2f * MathF.Sin(Tau * t) - g.Bank)));
         var lift = baseAngles.HipsOffset;
         clip.Offset(B.Hips, t => lift + new Vector3(0, -g.Drop + g.Bounce * 0.5f * (MathF.Cos(2f * Tau * t) - 1f), 0));
         clip.WithRootMotion(new Vector3(0, 0, g.Speed), g.Turn);

@@ -12,7 +12,7 @@ public static class GunmanAnimations
     public static readonly MoveStyle Style = new()
     {
         Name = "Gunman",
-        Idle = new Pose().ArmR(30, 8).ElbowR(40).HandR(40).ArmL(22, -5).ElbowL(60, 25).LegL(0, 7).LegR(0, 7).FlatFeet().Head(0, -5),
+        Idle = new Pose().ArmR(30, 8).ElbowR(40).ArmL(22, -5).ElbowL(60, 25).LegL(0, 7).LegR(0, 7).FlatFeet().Head(0, -5),
         Height = 1.02f,
     };
 
@@ -21,7 +21,7 @@ public static class GunmanAnimations
 
     /// <summary>Aimed at shoulder height along +z with the left hand under the right.</summary>
     public static Pose Aim => new Pose().LegL(10, 8).LegR(-10, 8).KneeL(10).KneeR(6).FlatFeet().Spine(4, 12).Chest(0, -10)
-        .ArmR(86, 4).ElbowR(4).HandR(90).ArmL(75, -22).ElbowL(25, 30).Head(4, -4);
+        .ArmR(86, 4).ElbowR(4).ArmL(75, -22).ElbowL(25, 30).Head(4, -4);
 
     private static AnimatorController Build()
     {
@@ -50,7 +50,7 @@ public static class GunmanAnimations
     /// <summary>Held aim; each pass fires two shots that kick the gun arm and chest.</summary>
     public static AnimationClip Shooting()
     {
-        var kick = new Pose().ArmR(8).ElbowR(10).HandR(-15).ArmL(5).Chest(-3);
+        var kick = new Pose().ArmR(5).ElbowR(6).HandR(6).ArmL(3).Chest(-3);
         return ClipKit.Keyed("Gunman Shooting", 0.5f, true, Style.Posture,
             (0f, Aim), (0.08f, Aim.With(kick)), (0.3f, Aim), (0.5f, Aim), (0.58f, Aim.With(kick)), (0.8f, Aim));
     }

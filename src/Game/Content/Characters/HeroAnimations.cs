@@ -6,7 +6,7 @@ namespace MetroStriker.Game.Content.Characters;
 /// The hero's controller. Parameters: "Forward", "Turn", "Jump", "JumpLeg" (floats), "Crouch",
 /// "OnGround" (bools), "Attack" (int), triggers "Catch", "die", "Throw" (leave the aim for the
 /// throw), "RingThrow" and "Victory". States: "Grounded" (idle, turning steps, walk at Forward
-/// 0.5, run at 1), "Crouching", "Airborne" (rise and fall by "Jump"), "Landing", "Melee 1".."Melee 3"
+/// 0.5, run at 1), "Crouching", "Airborne" (rise and fall by "Jump", leading leg by "JumpLeg"), "Landing", "Melee 1".."Melee 3"
 /// ("Attack" 1..3), "Combo 1".."Combo 3" ("Attack" 4..6), "Throw Mode" ("Attack" 7), "Hammer Throw",
 /// "TwoHandThrow", "Catch", "Death", "Victory".
 /// </summary>
@@ -48,7 +48,7 @@ public static class HeroAnimations
 
         var grounded = c.AddState("Grounded", Moves.Locomotion(s, "Forward", "Turn"));
         var crouching = c.AddState("Crouching", new BlendTree1D("Hero Crouching", "Forward").Add(0, Moves.Crouch(s)).Add(1, Moves.CrouchWalk(s)));
-        var airborne = c.AddState("Airborne", new BlendTree1D("Hero Airborne", "Jump").Add(-4, Moves.JumpFall(s)).Add(4, Moves.JumpRise(s)));
+        var airborne = c.AddState("Airborne", Moves.Airborne(s, "Jump", "JumpLeg"));
         var landing = c.AddState("Landing", Moves.Landing(s));
 
         grounded.To(crouching, 0.2f).When("Crouch");
@@ -56,7 +56,8 @@ public static class HeroAnimations
         grounded.To(airborne, 0.12f).WhenNot("OnGround");
         crouching.To(airborne, 0.12f).WhenNot("OnGround");
         airborne.To(landing, 0.06f).When("OnGround");
-        landing.To(grounded, 0.15f, exitTime: 0.8f);
+        // A short landing: the motor only jumps again from "Grounded".
+        landing.To(grounded, 0.15f, exitTime: 0.55f);
 
         var melee = new[] { MeleeForehand(), MeleeBackhand(), MeleeOverhead() };
         for (int i = 0; i < 3; i++)

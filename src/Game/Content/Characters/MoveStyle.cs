@@ -9,8 +9,8 @@ public sealed class MoveStyle
     public Pose Posture = new();
     /// <summary>Arms and stance of the idle, on top of the posture.</summary>
     public Pose Idle = new Pose().ArmL(0, 7).ArmR(0, 7).ElbowL(10).ElbowR(10);
-    public GaitSpec Walk = new();
-    public GaitSpec Run = new()
+    public GaitShape Walk = new();
+    public GaitShape Run = new()
     {
         Length = 0.7f, Speed = 5f, Stride = 42f, Knee = 85f, KneeBase = 12f, ArmSwing = 38f, Elbow = 70f,
         Bounce = 0.06f, Lean = 12f, Twist = 8f,

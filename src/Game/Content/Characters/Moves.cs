@@ -18,7 +18,7 @@ public static class Moves
     /// <summary>Small steps on the spot while the root turns (positive: right).</summary>
     public static AnimationClip Turn(MoveStyle s, float degreesPerSecond)
     {
-        var g = new GaitSpec
+        var g = new GaitShape
         {
             Length = 0.9f, Speed = 0f, Turn = degreesPerSecond, Stride = 8f, Knee = 30f, ArmSwing = 5f, Elbow = 12f,
             Bounce = 0.015f, Lean = 2f, Twist = 8f * MathF.Sign(degreesPerSecond), Arms = s.Idle,
@@ -33,7 +33,7 @@ public static class Moves
 
     public static AnimationClip CrouchWalk(MoveStyle s)
     {
-        var g = new GaitSpec
+        var g = new GaitShape
         {
             Length = 1.2f, Speed = 1.1f, Stride = 20f, Knee = 30f, KneeBase = 40f, HipFlex = 55f, Drop = Pose.Drop(60, 96, s.Height),
             ArmSwing = 10f, Elbow = 40f, Bounce = 0.02f, Lean = 26f, Twist = 4f, Arms = new Pose().ArmL(25, 8).ArmR(25, 8),
@@ -41,13 +41,23 @@ public static class Moves
         return ClipKit.Gait(s.Name + " Crouch Walk", g, s.Posture);
     }
 
-    public static AnimationClip JumpRise(MoveStyle s) => ClipKit.Keyed(s.Name + " Jump Rise", 0.6f, true, s.Posture,
-        (0f, new Pose().LegL(55).KneeL(85).LegR(15).KneeR(35).FootR(-20).ArmL(70, 30).ArmR(55, 35).ElbowL(30).ElbowR(30).Spine(6).Head(-8)),
-        (0.5f, new Pose().LegL(60).KneeL(90).LegR(18).KneeR(40).FootR(-22).ArmL(76, 34).ArmR(60, 38).ElbowL(26).ElbowR(26).Spine(7).Head(-9)));
+    /// <summary>Rising after take-off: the leading knee drawn up (the left one, or the right when <paramref name="rightLead"/>).</summary>
+    public static AnimationClip JumpRise(MoveStyle s, bool rightLead = false) => ClipKit.Keyed(s.Name + (rightLead ? " Jump Rise Right" : " Jump Rise"), 0.6f, true, s.Posture,
+        (0f, Lead(new Pose().LegL(55).KneeL(85).LegR(15).KneeR(35).FootR(-20).ArmL(70, 30).ArmR(55, 35).ElbowL(30).ElbowR(30).Spine(6).Head(-8), rightLead)),
+        (0.5f, Lead(new Pose().LegL(60).KneeL(90).LegR(18).KneeR(40).FootR(-22).ArmL(76, 34).ArmR(60, 38).ElbowL(26).ElbowR(26).Spine(7).Head(-9), rightLead)));
 
-    public static AnimationClip JumpFall(MoveStyle s) => ClipKit.Keyed(s.Name + " Jump Fall", 0.5f, true, s.Posture,
-        (0f, new Pose().LegL(25).KneeL(30).LegR(8).KneeR(18).ArmL(35, 65).ArmR(35, 65).ElbowL(15).ElbowR(15).Spine(-4).Head(6)),
-        (0.5f, new Pose().LegL(28).KneeL(34).LegR(6).KneeR(14).ArmL(38, 72).ArmR(38, 72).ElbowL(12).ElbowR(12).Spine(-5).Head(7)));
+    /// <summary>Falling: legs reaching for the ground, arms out for balance.</summary>
+    public static AnimationClip JumpFall(MoveStyle s, bool rightLead = false) => ClipKit.Keyed(s.Name + (rightLead ? " Jump Fall Right" : " Jump Fall"), 0.5f, true, s.Posture,
+        (0f, Lead(new Pose().LegL(25).KneeL(30).LegR(8).KneeR(18).ArmL(35, 65).ArmR(35, 65).ElbowL(15).ElbowR(15).Spine(-4).Head(6), rightLead)),
+        (0.5f, Lead(new Pose().LegL(28).KneeL(34).LegR(6).KneeR(14).ArmL(38, 72).ArmR(38, 72).ElbowL(12).ElbowR(12).Spine(-5).Head(7), rightLead)));
+
+    /// <summary>Jumping by a float (vertical speed, falling at −4, rising at +4), each with the leading leg chosen by <paramref name="legParameter"/> (−1 left, +1 right).</summary>
+    public static BlendTree1D Airborne(MoveStyle s, string jumpParameter, string legParameter) =>
+        new BlendTree1D(s.Name + " Airborne", jumpParameter)
+            .Add(-4f, new BlendTree1D(s.Name + " Falling", legParameter).Add(-1f, JumpFall(s)).Add(1f, JumpFall(s, rightLead: true)))
+            .Add(4f, new BlendTree1D(s.Name + " Rising", legParameter).Add(-1f, JumpRise(s)).Add(1f, JumpRise(s, rightLead: true)));
+
+    private static Pose Lead(Pose p, bool right) => right ? p.Mirrored() : p;
 
     public static AnimationClip Landing(MoveStyle s) => ClipKit.Keyed(s.Name + " Landing", 0.45f, false, s.Posture,
         (0f, new Pose().Squat(62, 100, s.Height).Spine(24).Head(-18).ArmL(40, 35).ArmR(40, 35).ElbowL(30).ElbowR(30)),
@@ -92,8 +102,8 @@ public static class Moves
         (0f, LyingOnBelly(s)),
         (0.25f, new Pose().Hips(75).Shift(0, -0.8f * s.Height, 0.3f).Spine(-25).Head(-30).LegL(-5).LegR(-5).KneeL(10).KneeR(10)
             .ArmL(90, 15).ArmR(90, 15).ElbowL(5).ElbowR(5).FootL(-40).FootR(-40)),
-        (0.5f, new Pose().Hips(50).Shift(0, -0.55f * s.Height, 0.15f).Spine(-10).Head(-35).LegL(10).KneeL(95).LegR(-10).KneeR(95)
-            .ArmL(75, 12).ArmR(75, 12).ElbowL(5).ElbowR(5).FootL(-30).FootR(-30)),
+        (0.5f, new Pose().Hips(50).Shift(0, -0.5f * s.Height, 0.1f).Spine(-10).Head(-35).LegL(55).KneeL(90).LegR(40).KneeR(95)
+            .ArmL(75, 12).ArmR(75, 12).ElbowL(5).ElbowR(5).FootL(-40).FootR(-40)),
         (0.72f, new Pose().Squat(80, 130, s.Height).Spine(45).Head(-25).ArmL(40, 12).ArmR(40, 12).ElbowL(20).ElbowR(20)),
         (0.88f, new Pose().Squat(40, 70, s.Height).Spine(15).Head(-8).ArmL(20, 10).ArmR(20, 10).ElbowL(20).ElbowR(20)),
         (1f, s.Idle.Copy()));
@@ -103,12 +113,24 @@ public static class Moves
         (0f, (raised ?? new Pose().ArmR(175, 12).ElbowR(8).ArmL(12, 40).ElbowL(105, 30)).With(new Pose().Chest(-8).Head(-10))),
         (0.5f, (raised ?? new Pose().ArmR(160, 18).ElbowR(25).ArmL(12, 40).ElbowL(105, 30)).With(new Pose().Chest(-4).Head(-6).Squat(20, 35, s.Height))));
 
-    /// <summary>Locomotion blended by a float: 0 idle (with turning steps by <paramref name="turn"/>), the walk at <paramref name="walkAt"/>, the run at <paramref name="runAt"/>.</summary>
+    /// <summary>
+    /// Locomotion blended by a float: 0 idle, the walk at <paramref name="walkAt"/>, the run at
+    /// <paramref name="runAt"/>. With a <paramref name="turn"/> parameter (−1..1) each of them
+    /// turns: steps on the spot when idle, curving and leaning into the turn when moving.
+    /// </summary>
     public static BlendTree1D Locomotion(MoveStyle s, string forward, string? turn, float walkAt = 0.5f, float runAt = 1f)
     {
-        Motion rest = Idle(s);
+        Motion rest = Idle(s), walk = Walk(s), run = Run(s);
         if (turn != null)
+        {
             rest = new BlendTree1D(s.Name + " Turning", turn).Add(-1f, Turn(s, -90f)).Add(0f, rest).Add(1f, Turn(s, 90f));
-        return new BlendTree1D(s.Name + " Locomotion", forward).Add(0f, rest).Add(walkAt, Walk(s)).Add(runAt, Run(s));
+            walk = new BlendTree1D(s.Name + " Walk Turning", turn)
+                .Add(-1f, ClipKit.Gait(s.Name + " Walk Left", s.Walk.Curving(-90f, -5f), s.Posture)).Add(0f, walk)
+                .Add(1f, ClipKit.Gait(s.Name + " Walk Right", s.Walk.Curving(90f, 5f), s.Posture));
+            run = new BlendTree1D(s.Name + " Run Turning", turn)
+                .Add(-1f, ClipKit.Gait(s.Name + " Run Left", s.Run.Curving(-120f, -10f), s.Posture)).Add(0f, run)
+                .Add(1f, ClipKit.Gait(s.Name + " Run Right", s.Run.Curving(120f, 10f), s.Posture));
+        }
+        return new BlendTree1D(s.Name + " Locomotion", forward).Add(0f, rest).Add(walkAt, walk).Add(runAt, run);
     }
 }

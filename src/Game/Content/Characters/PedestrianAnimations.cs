@@ -3,8 +3,8 @@ using MetroStriker.Platform.Animation;
 namespace MetroStriker.Game.Content.Characters;
 
 /// <summary>
-/// The walking pedestrian's controller. Parameters: "Speed" (float, m/s: idle at 0, walk at
-/// 1.4, run at 3.5), "Direction" (float, −45..45 degrees of steering: turning in place when
+/// The walking pedestrian's controller. Parameters: "Speed" (float: idle at 0, the walk at 1
+/// (1.4 m/s), a run at 2), "Direction" (float, −45..45 degrees of steering: turning in place when
 /// slow), bools "GetUpFromBack" and "GetUpFromBelly". States: "Locomotion", "GetUpFromBack",
 /// "GetUpFromBelly". A get-up starts when its bool is set (from any state) and ends, back in
 /// "Locomotion", once played out and the bool is cleared again.
@@ -14,8 +14,8 @@ public static class PedestrianAnimations
     public static readonly MoveStyle Style = new()
     {
         Name = "Pedestrian",
-        Walk = new GaitSpec { Length = 1.1f, Speed = 1.4f },
-        Run = new GaitSpec { Length = 0.72f, Speed = 3.5f, Stride = 36f, Knee = 75f, KneeBase = 10f, ArmSwing = 30f, Elbow = 60f, Bounce = 0.05f, Lean = 9f, Twist = 7f },
+        Walk = new GaitShape { Length = 1.1f, Speed = 1.4f },
+        Run = new GaitShape { Length = 0.72f, Speed = 3.5f, Stride = 36f, Knee = 75f, KneeBase = 10f, ArmSwing = 30f, Elbow = 60f, Bounce = 0.05f, Lean = 9f, Twist = 7f },
     };
 
     private static readonly Lazy<AnimatorController> shared = new(Build);
@@ -30,7 +30,7 @@ public static class PedestrianAnimations
         c.AddBool("GetUpFromBack");
         c.AddBool("GetUpFromBelly");
         var idle = new BlendTree1D("Pedestrian Turning", "Direction").Add(-45f, Moves.Turn(s, -90f)).Add(0f, Moves.Idle(s)).Add(45f, Moves.Turn(s, 90f));
-        var move = c.AddState("Locomotion", new BlendTree1D("Pedestrian Locomotion", "Speed").Add(0f, idle).Add(1.4f, Moves.Walk(s)).Add(3.5f, Moves.Run(s)));
+        var move = c.AddState("Locomotion", new BlendTree1D("Pedestrian Locomotion", "Speed").Add(0f, idle).Add(1f, Moves.Walk(s)).Add(2f, Moves.Run(s)));
         var back = c.AddState("GetUpFromBack", Moves.GetUpFromBack(s));
         var belly = c.AddState("GetUpFromBelly", Moves.GetUpFromBelly(s));
         c.FromAnyState(back, 0.2f).When("GetUpFromBack");

@@ -10,6 +10,7 @@ public static class Props
     public static readonly Color Steel = Color.Rgb(170, 178, 190);
     public static readonly Color Copper = Color.Rgb(205, 112, 48);
     public static readonly Color Gold = Color.Rgb(255, 200, 70);
+    private static readonly Material RingGlow = new(Gold, unlit: true, name: "RingGlow");
 
     /// <summary>
     /// The hero's hammer in a fist: the handle runs on from the forearm, the head at its far end.
@@ -36,13 +37,12 @@ public static class Props
     public static SceneObject Rings(Transform hand, string groupName, float scale = 1f)
     {
         var group = new SceneObject(groupName, hand);
-        var glow = new Material(Gold, unlit: true, name: "RingGlow");
         for (int i = 0; i < 5; i++)
         {
             var ring = new SceneObject($"Ring {i + 1}", group.Transform);
             ring.Transform.LocalPosition = new Vector3(0, 0.035f - 0.024f * i, 0) * scale;
             ring.Transform.LocalScale = new Vector3(0.112f, 0.011f, 0.1f) * scale;
-            MeshView.On(ring, Mesh.Cylinder, glow);
+            MeshView.On(ring, Mesh.Cylinder, RingGlow);
         }
         return group;
     }

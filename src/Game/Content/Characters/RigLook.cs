@@ -30,7 +30,4 @@ public sealed class RigLook
     public float EyeSize = 1f;
     /// <summary>Hair as a cap on the head (false: bald or covered).</summary>
     public bool HasHair = true;
-
-    /// <summary>Bare forearms in skin colour (short sleeves).</summary>
-    public RigLook ShortSleeves() { LowerArms = Skin; return this; }
 }

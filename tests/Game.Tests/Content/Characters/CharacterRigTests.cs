@@ -103,8 +103,8 @@ public class CharacterRigTests
     [InlineData("Hero", "Forward", 0.5f, 1.5f, 0.07f)]
     [InlineData("Hero", "Forward", 1f, 5f, 0.2f)]
     [InlineData("Zombie", "Forward", 0.5f, 0.8f, 0.07f)]
-    [InlineData("Pedestrian", "Speed", 1.4f, 1.4f, 0.07f)]
-    [InlineData("StreetFighter", "speed", 1.5f, 1.5f, 0.07f)]
+    [InlineData("Pedestrian", "Speed", 1f, 1.4f, 0.07f)]
+    [InlineData("StreetFighter", "speed", 0.5f, 1.5f, 0.07f)]
     public void Locomotion_RootMotionMovesAtTheGaitsSpeed(string kind, string parameter, float value, float metresPerSecond, float footLift)
     {
         using var stage = new Stage(kind);
@@ -150,5 +150,78 @@ public class CharacterRigTests
         stage.Host.RunSeconds(2.5f);
         Assert.True(a.GetCurrentStateInfo().IsName("Death"));
         Assert.True(stage.Bone("Head").Position.Y < 0.45f, $"head at {stage.Bone("Head").Position}");
+    }
+
+    [Theory]
+    [InlineData(1f, "RightFoot", "LeftFoot")]
+    [InlineData(-1f, "LeftFoot", "RightFoot")]
+    public void Hero_InTheAir_JumpLegPicksTheLeadingKnee(float jumpLeg, string leading, string trailing)
+    {
+        using var stage = new Stage("Hero");
+        var a = stage.Animator;
+        a.SetBool("OnGround", false);
+        a.SetFloat("Jump", 4f);
+        a.SetFloat("JumpLeg", jumpLeg);
+        stage.Host.RunSeconds(0.5f);
+        Assert.True(a.GetCurrentStateInfo().IsName("Airborne"));
+        // The leading knee is drawn up, so its foot rides higher.
+        Assert.True(stage.Bone(leading).Position.Y > stage.Bone(trailing).Position.Y + 0.1f);
+
+        a.SetFloat("Jump", -4f);
+        a.SetBool("OnGround", true);
+        stage.Host.RunSeconds(0.1f);
+        Assert.True(a.GetCurrentStateInfo().IsName("Landing"));
+        stage.Host.RunSeconds(0.6f);
+        Assert.True(a.GetCurrentStateInfo().IsName("Grounded"));
+    }
+
+    [Theory]
+    [InlineData("Kick", 0.48f, "RightFoot")]
+    [InlineData("Toppunch", 0.68f, "RightHand")]
+    public void StreetFighter_BlowReachesItsHighestAtTheImpactPoint(string state, float impact, string limb)
+    {
+        using var stage = new Stage("StreetFighter");
+        var a = stage.Animator;
+        a.Speed = 0f;
+        float best = float.MinValue, bestAt = -1f;
+        for (float nt = 0f; nt <= 1f; nt += 0.02f)
+        {
+            a.Play(state, nt);
+            stage.Host.Step();
+            float y = stage.Bone(limb).Position.Y;
+            if (y > best) { best = y; bestAt = nt; }
+        }
+        Assert.InRange(bestAt, impact - 0.05f, impact + 0.05f);
+    }
+
+    [Fact]
+    public void StreetFighter_GroundAttack_FistsComeDownFromTheLeapAtTheImpactPoint()
+    {
+        using var stage = new Stage("StreetFighter");
+        var a = stage.Animator;
+        a.Speed = 0f;
+        float Fists(float nt)
+        {
+            a.Play("kbgroundattack", nt);
+            stage.Host.Step();
+            return MathF.Min(stage.Bone("LeftHand").Position.Y, stage.Bone("RightHand").Position.Y);
+        }
+        Assert.True(Fists(0.26f) > 1.5f);                  // arms raised at the top of the leap
+        Assert.True(Fists(0.4f) < 0.35f);                  // fists at the ground on impact
+    }
+
+    [Theory]
+    [InlineData(0f, 90f)]
+    [InlineData(0.5f, 90f)]
+    [InlineData(1f, 120f)]
+    public void Hero_TurnBendsEveryPaceToTheRight(float forward, float degreesPerSecond)
+    {
+        using var stage = new Stage("Hero");
+        stage.Animator.SetFloat("Forward", forward);
+        stage.Animator.SetFloat("Turn", 1f);
+        stage.Host.RunSeconds(0.5f);
+        float yaw = Transform.QuaternionToEuler(stage.Character.Transform.Rotation).Y;
+        Assert.Equal(degreesPerSecond * 0.5f, yaw, 0);
+        if (forward > 0) Assert.True(stage.Character.Transform.Position.X > 0.05f, "curves to the right");
     }
 }

@@ -81,7 +81,7 @@ public class AnimatorParameterTests
         a.SetBool("NoSuchThing", true);                   // unknown: ignored, logged once
         a.SetBool("NoSuchThing", true);
         Assert.Equal(7, a.GetInteger("Attack"));
-        Assert.Contains(rig.Host.LogLines, l => l.Contains("'Attack' is a Int"));
+        Assert.Contains(rig.Host.LogLines, l => l.Contains("'Attack' is Int, not Float"));
         Assert.Single(rig.Host.LogLines, l => l.Contains("no parameter 'NoSuchThing'"));
     }
 

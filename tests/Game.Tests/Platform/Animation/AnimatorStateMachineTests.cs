@@ -254,4 +254,73 @@ public class AnimatorStateMachineTests
         rig.Seconds(1.1f);
         Assert.Equal(1f, image.Color.A);
     }
+
+    [Fact]
+    public void Clips_PoseTheAnimatorsOwnObject_AndMoveBonesByOffsetsFromRest()
+    {
+        // A lamp that swings on its own object and flickers its light when told "On".
+        var c = new AnimatorController("Lamp");
+        c.AddTrigger("On");
+        Func<SceneObject, Action<float>?> intensity = o => o.GetComponent<MetroStriker.Platform.Rendering.PointLight>() is { } l
+            ? v => l.Intensity = v
+            : null;
+        var steady = c.AddState("Steady", new AnimationClip("Steady", 1f).Property("intensity", intensity, _ => 1f)
+            .Euler(".", t => new Vector3(0, 0, 10f * MathF.Sin(t * MathF.PI * 2f))));
+        var flicker = c.AddState("Flicker", new AnimationClip("Flicker", 0.4f, loop: false).Property("intensity", intensity, t => t < 0.5f ? 0.1f : 0.6f)
+            .Offset("Arm", t => new Vector3(0, -0.2f * t, 0)));
+        steady.To(flicker, 0f).When("On");
+        flicker.To(steady, 0f, exitTime: 1f);
+        MetroStriker.Platform.Rendering.PointLight? lamp = null;
+        using var rig = new AnimatorRig(c, 1f / 50f, o => lamp = o.AddComponent<MetroStriker.Platform.Rendering.PointLight>());
+        var rest = rig.Arm.LocalPosition;
+
+        rig.Seconds(0.26f);                                // a quarter swing
+        Assert.Equal(10f, 2f * MathF.Asin(rig.Body.Transform.LocalRotation.Z) * Transform.Rad2Deg, 0);
+        Assert.Equal(1f, lamp!.Intensity);
+        rig.Animator.SetTrigger("On");
+        rig.Seconds(0.1f);
+        Assert.Equal(0.1f, lamp.Intensity, 3);
+        rig.Seconds(0.2f);
+        Assert.Equal(0.6f, lamp.Intensity, 3);
+        Assert.InRange(rig.Arm.LocalPosition.Y, rest.Y - 0.16f, rest.Y - 0.12f);   // offset from rest, not from the origin
+        rig.Seconds(0.2f);
+        Assert.True(rig.State.IsName("Steady"));
+        Assert.Equal(1f, lamp.Intensity);
+        Assert.Equal(rest, rig.Arm.LocalPosition);
+    }
+
+    [Fact]
+    public void CopyOfALiveAnimatedObject_KeepsTheOriginalsRestPose()
+    {
+        var c = new AnimatorController("Bob");
+        c.AddState("Bob", new AnimationClip("Bob", 1f).Offset("Arm", t => new Vector3(0, 0.3f, 0)).Euler("Arm", _ => new Vector3(40, 0, 0)));
+        using var rig = new AnimatorRig(c);
+        rig.Host.Step(3);
+        var rest = new Vector3(0.3f, 1.4f, 0);              // where the rig builds the arm
+        Assert.True(Vector3.Distance(rig.Arm.LocalPosition, rest + new Vector3(0, 0.3f, 0)) < 1e-5f);
+
+        var copy = SceneObject.Instantiate(rig.Body);     // its arm is copied in the raised pose
+        var animator = copy.GetComponent<Animator>()!;
+        Assert.True(animator.TryGetRestPose("Arm", out var p, out var q));
+        Assert.True(Vector3.Distance(rest, p) < 1e-5f, $"rest {p}");
+        Assert.Equal(Quaternion.Identity, q);
+        rig.Host.Step(2);
+        Assert.True(Vector3.Distance(rig.Arm.LocalPosition, copy.Transform.Find("Arm")!.LocalPosition) < 1e-5f);   // not raised twice
+    }
+
+    [Fact]
+    public void Rebind_FindsABoneAddedLater_AndTheOthersKeepTheirRest()
+    {
+        var c = new AnimatorController("Grow");
+        c.AddState("Reach", new AnimationClip("Reach", 1f).Offset("Arm", _ => new Vector3(0, 0.3f, 0)).Euler("Hand", _ => new Vector3(0, 0, 30)));
+        using var rig = new AnimatorRig(c);
+        rig.Host.Step(2);
+        var hand = new SceneObject("Hand", rig.Arm).Transform;
+        hand.LocalPosition = new Vector3(0, -0.3f, 0);
+        rig.Animator.Rebind();
+        rig.Host.Step(2);
+        Assert.Equal(1.7f, rig.Arm.LocalPosition.Y, 4);                 // raised once, from its first rest
+        Assert.Equal(30f, 2f * MathF.Asin(hand.LocalRotation.Z) * Transform.Rad2Deg, 1);
+        Assert.Equal(-0.3f, hand.LocalPosition.Y, 4);
+    }
 }

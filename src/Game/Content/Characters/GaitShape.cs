@@ -1,7 +1,7 @@
 namespace MetroStriker.Game.Content.Characters;
 
 /// <summary>Shape of a procedural gait: one cycle is two steps.</summary>
-public sealed class GaitSpec
+public sealed class GaitShape
 {
     /// <summary>Seconds per cycle at speed 1.</summary>
     public float Length = 1.1f;
@@ -23,6 +23,17 @@ public sealed class GaitSpec
     public float Drop;
     /// <summary>Legs kept flexed at the hip (degrees forward), for crouching gaits.</summary>
     public float HipFlex;
+    /// <summary>Lean into the turn (degrees, positive leans right).</summary>
+    public float Bank;
     /// <summary>Arms held out of the swing (e.g. a zombie's arms forward): added to every key.</summary>
     public Pose? Arms;
+
+    /// <summary>The same gait curving at <paramref name="turn"/> degrees per second, leaning <paramref name="bank"/> degrees into it.</summary>
+    public GaitShape Curving(float turn, float bank)
+    {
+        var g = (GaitShape)MemberwiseClone();
+        g.Turn = turn;
+        g.Bank = bank;
+        return g;
+    }
 }
