@@ -46,20 +46,20 @@ public static partial class GameScene
         var shots = new SceneObject("IntroShots");
         var targets = new Transform?[]
         {
-            ShotTarget(shots, "Shot0_Crossroads", new Vector3(0, 4, 12), 180),
+            ShotTarget(shots, "Shot0_Crossroads", ArenaCentre + new Vector3(0, 4, 0), 180),
             ShotTarget(shots, "Shot1_Skyline", new Vector3(0, 55, 0), 45),
-            ShotTarget(shots, "Shot2_Gang", new Vector3(32, 1.5f, 0), 90),
-            ShotTarget(shots, "Shot3_Threat", new Vector3(-32, 1.5f, 0), 270),
+            ShotTarget(shots, "Shot2_Gang", Plaza(8, 0) + new Vector3(0, 1.5f, 0), 90),
+            ShotTarget(shots, "Shot3_Threat", Plaza(-8, 0) + new Vector3(0, 1.5f, 0), 270),
             hero.Focus,
         };
 
         var actors = new List<AIObject>
         {
-            Actor("Gangster", new Vector3(32, 0, -2), new Vector3(34, 0, 2)),
-            Actor("Gangster", new Vector3(35, 0, 1), new Vector3(37, 0, -3)),
-            Actor("Alien", new Vector3(-32, 0, -2), new Vector3(-35, 0, 2)),
-            Actor("Zombie", new Vector3(-34, 0, 2), new Vector3(-37, 0, -2)),
-            Actor("Shooter", new Vector3(-37, 0, 0), new Vector3(-39, 0, 3)),
+            Actor("Gangster", Plaza(8, -2), Plaza(10, 2)),
+            Actor("Gangster", Plaza(11, 1), Plaza(13, -3)),
+            Actor("Alien", Plaza(-8, -2), Plaza(-11, 2)),
+            Actor("Zombie", Plaza(-10, 2), Plaza(-13, -2)),
+            Actor("Shooter", Plaza(-13, 0), Plaza(-15, 3)),
         };
 
         var handlerObj = Inactive("MissionHandler");
@@ -89,20 +89,27 @@ public static partial class GameScene
         return o.Transform;
     }
 
-    /// <summary>An intro actor: an enemy figure and its knocked-down ragdoll, hidden until the intro shows them.
-    /// Actors carry no enemy tag, so they never count as live enemies.</summary>
-    private static AIObject Actor(string template, Vector3 standing, Vector3 lying)
+    /// <summary>A point of the city's plaza (where the intro shows the gangs), on walkable ground.</summary>
+    private static Vector3 Plaza(float x, float z) => Walkable((CurrentCity?.PlazaCentre ?? Vector3.Zero) + new Vector3(x, 0, z));
+
+    /// <summary>An intro actor: a posed enemy figure and its ragdoll lying beside it, hidden until the intro shows them.
+    /// Actors carry no enemy tag and no AI, so they never count as live enemies.</summary>
+    private static AIObject Actor(string kind, Vector3 standing, Vector3 lying)
     {
-        var t = Engine.Current.Templates.Load(template)!;
-        var body = t.Instantiate(standing, Quaternion.Identity);
-        body.Name = template + "Actor";
-        body.Tag = "Untagged";
+        Template Rig(bool ragdoll) => kind switch
+        {
+            "Gangster" => Characters.GangsterRig.Build(ragdoll),
+            "Zombie" => Characters.ZombieRig.Build(ragdoll),
+            "Shooter" => Characters.GunmanRig.Build(ragdoll),
+            _ => Characters.AlienRig.Build(ragdoll),
+        };
+        var body = Rig(false).Instantiate(standing, Transform.Euler(0, 90, 0));
+        body.Name = kind + "Actor";
         body.SetActive(false);
-        var rag = t.Instantiate(lying + new Vector3(0, 0.4f, 0), Transform.Euler(90, 30, 0));
-        rag.Name = template + "Ragdoll";
-        rag.Tag = "Untagged";
-        var still = rag.GetComponent<PlaceholderEnemy>();
-        if (still != null) still.Enabled = false;
+        var rag = Rig(true).Instantiate(lying + new Vector3(0, 0.05f, 0), Transform.Euler(0, 30, 0));
+        rag.Name = kind + "Ragdoll";
+        var ragAnimator = rag.GetComponent<Platform.Animation.Animator>();
+        if (ragAnimator != null) ragAnimator.Enabled = false;
         rag.SetActive(false);
         return new AIObject { Controller = body, Ragdol = rag };
     }

@@ -11,8 +11,19 @@ namespace MetroStriker.Game.Content;
 /// </summary>
 public static partial class GameScene
 {
-    /// <summary>Centre of the fight, ahead of the hero (a property: it is worked out from another part's value).</summary>
-    public static Vector3 ArenaCentre => HeroStart + new Vector3(0, 0, 14);
+    /// <summary>Centre of the fight: walkable ground about 12 m ahead of the hero's start.</summary>
+    public static Vector3 ArenaCentre => Walkable(HeroStart + Vector3.Transform(new Vector3(0, 0, 12), HeroFacing));
+
+    /// <summary>A point of the arena: (x, z) in the hero's start frame from the arena centre, moved onto walkable ground.</summary>
+    private static Vector3 ArenaPoint(float x, float z) => Walkable(ArenaCentre + Vector3.Transform(new Vector3(x, 0, z), HeroFacing));
+
+    private static Vector3 Walkable(Vector3 p)
+    {
+        var nav = CurrentCity?.NavSurface;
+        if (nav != null && !nav.IsWalkable(p) && nav.NearestWalkable(p, 40, out var q)) return q;
+        if (nav != null) p.Y = nav.HeightAt(p);
+        return p;
+    }
 
     private static SceneObject?[] BuildLevelGroups(Hero hero)
     {
@@ -37,7 +48,11 @@ public static partial class GameScene
     {
         var t = Engine.Current.Templates.Load(template);
         var o = t?.Instantiate(group.Transform);
-        if (o != null) o.Transform.LocalPosition = ArenaCentre + new Vector3(x, 0, z);
+        if (o != null)
+        {
+            o.Transform.Position = ArenaPoint(x, z);
+            o.Transform.Rotation = HeroFacing * Transform.Euler(0, 180, 0);
+        }
         return o;
     }
 
@@ -45,7 +60,7 @@ public static partial class GameScene
     private static void BuildSpawnerLevel(SceneObject group)
     {
         var o = new SceneObject("AlienSpawner", group.Transform);
-        o.Transform.LocalPosition = ArenaCentre + new Vector3(0, 0, 4);
+        o.Transform.Position = ArenaPoint(0, 4);
         MeshView.On(o, Mesh.Cylinder, Color.Rgb(90, 200, 100));
         var s = o.AddComponent<Spawner>();
         s.ObjectSpawn = SpawnedAlienTemplate();
@@ -58,12 +73,12 @@ public static partial class GameScene
     private static void BuildSpawnPointLevel(SceneObject group, TargetPod arrow)
     {
         var lc = new SceneObject("SpawnPoints", group.Transform);
-        lc.Transform.LocalPosition = ArenaCentre + new Vector3(0, 0, 3);
+        lc.Transform.Position = ArenaPoint(0, 3);
         for (int i = 0; i < 6; i++)
         {
             float a = i * MathF.PI / 3f + MathF.PI / 6f;
             var p = new SceneObject("SpawnPoint" + i, lc.Transform);
-            p.Transform.LocalPosition = new Vector3(MathF.Sin(a) * 8, 0, MathF.Cos(a) * 8);
+            p.Transform.Position = Walkable(lc.Transform.Position + new Vector3(MathF.Sin(a) * 8, 0, MathF.Cos(a) * 8));
         }
         var controller = lc.AddComponent<LevelController>();
         controller.Name = "Zombie";

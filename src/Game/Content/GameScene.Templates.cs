@@ -17,22 +17,26 @@ public static partial class GameScene
     private static void RegisterTemplates(Engine engine)
     {
         var lib = engine.Templates;
-        if (!lib.Contains(CoinTemplateName)) lib.Register(CoinTemplateName, CoinTemplate);
-        if (!lib.Contains("Alien")) lib.Register("Alien", () => Figure("Alien", "Enemy", Color.Rgb(70, 170, 80), Color.Rgb(40, 110, 50), 1f));
-        if (!lib.Contains("Gangster")) lib.Register("Gangster", () => Figure("Gangster", "Enemy", Color.Rgb(50, 50, 60), Color.Rgb(220, 180, 150), 1f));
-        if (!lib.Contains("Zombie")) lib.Register("Zombie", () => Figure("Zombie", "Enemy", Color.Rgb(120, 130, 70), Color.Rgb(150, 170, 120), 1f));
-        if (!lib.Contains("Shooter")) lib.Register("Shooter", () => Figure("Shooter", "Shooter", Color.Rgb(170, 40, 40), Color.Rgb(220, 180, 150), 1f));
+        Enemies.EnemyTemplates.Register(lib);
+        lib.Register("Shooter", () => lib.Load(nameof(Enemies.EnemyKind.Gunman))!);
+        lib.Register(GameCoin());
     }
 
-    /// <summary>A coin standing on edge; the root's scale matches what dropping enemies set.</summary>
-    private static Template CoinTemplate()
+    /// <summary>
+    /// The coin that defeated enemies and broken props drop: the spinning gold coin (its parts
+    /// are sized for the (25, 25, 40) scale droppers give it) with a pickup volume around it.
+    /// </summary>
+    private static Template GameCoin()
     {
-        var t = new Template("Coin");
-        t.Root.Tag = "ThisIsCoin";
-        t.Transform.LocalScale = new Vector3(25, 25, 40);
-        t.Transform.LocalRotation = Transform.Euler(-90, 0, 0);
-        SceneKit.ProtoShape(t.Transform, "Face", Mesh.Cylinder, Color.Rgb(255, 200, 40), Vector3.Zero, new Vector3(0.024f, 0.0025f, 0.024f));
-        return t;
+        var fx = Effects.EffectTemplates.Get(Effects.EffectTemplates.Coin);
+        if (fx.Root.GetComponent<Platform.Physics.Collider>() != null) return fx;
+        var s = fx.Transform.LocalScale;
+        var box = fx.Root.AddComponent<Platform.Physics.BoxCollider>();
+        box.IsTrigger = true;
+        // Root axes after its -90 degree turn about x: local z is the world's up.
+        box.Size = new Vector3(0.9f / s.X, 0.9f / s.Y, 1.6f / s.Z);
+        box.Center = new Vector3(0, 0, 0.5f / s.Z);
+        return fx;
     }
 
     private static Template CoinPickUpFxTemplate()
@@ -81,15 +85,19 @@ public static partial class GameScene
     private static Template VictoryAnimTemplate()
     {
         var t = new Template("VictoryAnim");
-        SceneKit.ProtoShape(t.Transform, "Body", Mesh.Capsule, Color.Rgb(40, 90, 200), new Vector3(0, 1, 0), new Vector3(0.8f, 0.9f, 0.8f));
-        var arm = SceneKit.ProtoShape(t.Transform, "RaisedHammer", Mesh.Box, Color.Rgb(170, 175, 185), new Vector3(0.45f, 2.5f, 0), new Vector3(0.3f, 0.3f, 0.5f));
+        var look = Characters.HeroRig.Build().Instantiate(t.Transform);
+        look.Name = "Look";
+        var lookAnimator = look.GetComponent<Platform.Animation.Animator>();
+        if (lookAnimator != null) lookAnimator.Enabled = false;
+        var sparkle = new SceneObject("Sparkle", t.Transform);
+        sparkle.Transform.LocalPosition = new Vector3(0, 2.2f, 0);
         var focus = new SceneObject("CameraFocus", t.Transform);
         focus.Transform.LocalPosition = new Vector3(0, 1.3f, 0);
         focus.Transform.LocalRotation = Transform.Euler(0, 180, 0);
-        SceneKit.ProtoShape(t.Transform, "Head", Mesh.Sphere, Color.Rgb(236, 196, 160), new Vector3(0, 2.05f, 0), new Vector3(0.5f, 0.5f, 0.5f));
-        SceneKit.ProtoShape(t.Transform, "Cape", Mesh.Box, Color.Rgb(210, 40, 40), new Vector3(0, 1.2f, -0.45f), new Vector3(0.75f, 1.3f, 0.08f));
-        SceneKit.ProtoShape(arm.Transform, "Handle", Mesh.Cylinder, Color.Rgb(110, 70, 40), new Vector3(0, -1.6f, 0), new Vector3(0.3f, 3f, 0.2f));
-        arm.AddComponent<VictoryPump>();
+        var animator = t.Root.AddComponent<Platform.Animation.Animator>();
+        animator.Controller = Characters.HeroAnimations.Controller;
+        animator.ApplyRootMotion = false;
+        t.Root.AddComponent<VictoryPose>();
         return t;
     }
 
@@ -120,7 +128,6 @@ public static partial class GameScene
         return t;
     }
 
-    /// <summary>The spawner's alien: a tenth of the size, since spawns are scaled 5 to 19.</summary>
-    private static Template SpawnedAlienTemplate() =>
-        Figure("Alien", "Enemy", Color.Rgb(90, 200, 100), Color.Rgb(40, 110, 50), 0.1f);
+    /// <summary>The spawner's alien: built at a twelfth of the size, since spawns are scaled 5 to 19.</summary>
+    private static Template SpawnedAlienTemplate() => Enemies.EnemyTemplates.Scaled(Enemies.EnemyKind.Alien, 1f / 12f);
 }

@@ -28,11 +28,11 @@ public static partial class GameScene
         var handlerObj = Inactive("Missionhandler");
         var missionController = handlerObj.AddComponent<MissionController>();
 
-        BuildCity();
+        var city = BuildCity();
         // The intro camera comes first: the intro takes the first active smooth-follow camera.
         var introCam = BuildIntroCamera();
-        var cams = BuildCameras();
-        var hero = BuildHeroPlaceholder();
+        var hero = BuildHero(city);
+        var cams = BuildCameras(hero);
 
         var hud = BuildHud();
         var ui = BuildDialogs(gm, dialogs);
@@ -46,7 +46,7 @@ public static partial class GameScene
         gm.AnimCamera = cams.Anim;
         gm.VictoryAnim = VictoryAnimTemplate();
         gm.VictoryFXConfetti = ConfettiTemplate();
-        gm.CoinObj = engine.Templates.Load(CoinTemplateName);
+        gm.CoinObj = GameCoin();
         gm.CoinPickUpFX = CoinPickUpFxTemplate();
         gm.SkipBtn = hud.SkipBtn;
         gm.TotalKillsCount = (int[])KillTargets.Clone();
@@ -79,12 +79,30 @@ public static partial class GameScene
         missionController.missionstatement = ui.Statement;
 
         intro.Handler.HiddenDuringIntro = new SceneObject?[] { ui.Briefing, hud.KillBoard };
+        WireHeroControls(hero, hud);
 
         dialogsObj.SetActive(true);
         gmObj.SetActive(true);
         handlerObj.SetActive(true);
         intro.Handler.Object.SetActive(true);
         StartStateForScreens.AttachIfAsked(engine, gmObj);
+    }
+
+    /// <summary>The hero's combat reads the HUD: the throw button and reticle of power mode, the controls it hides.</summary>
+    private static void WireHeroControls(Hero hero, Hud hud)
+    {
+        var melee = hero.Parts.Melee;
+        melee.HammerBtn = hud.ThrowBtn;
+        melee.Cursor = hud.Cursor;
+        melee.ControlsBtn = hud.AttackButtons;
+        var buttons = hero.Player.AddComponent<Player.HeroButtons>();
+        buttons.PowerButton = hud.PowerBtn;
+        buttons.ThrowButton = hud.ThrowBtn;
+        buttons.RingButton = hud.RingBtn;
+        hud.PowerBtn.GetComponent<UiButton>()!.Bind(buttons, nameof(Player.HeroButtons.PowerMode));
+        hud.ThrowBtn.GetComponent<UiButton>()!.Bind(buttons, nameof(Player.HeroButtons.ThrowHammer));
+        hud.RingBtn.GetComponent<UiButton>()!.Bind(buttons, nameof(Player.HeroButtons.ThrowRings));
+        hero.Parts.Health.HealthBar = hud.HealthBar;
     }
 
     private static SceneObject Inactive(string name, SceneObject? parent = null)

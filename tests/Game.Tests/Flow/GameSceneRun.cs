@@ -44,7 +44,17 @@ public sealed class GameSceneRun : IDisposable
 
     public void Click(string button) => Assert.True(Host.ClickButton(button), $"could not click '{button}'");
 
-    public void Play() => Click("PlayButton");
+    /// <summary>
+    /// Presses play. The level's real enemies fight from then on; unless <paramref name="heroCanDie"/>,
+    /// the hero is made too tough to die, so that tests of the controller's timing stay about the controller.
+    /// </summary>
+    public void Play(bool heroCanDie = false)
+    {
+        Click("PlayButton");
+        if (heroCanDie) return;
+        var health = Obj("Player")?.GetComponent<MetroStriker.Game.Player.HealthManager>();
+        if (health != null) health.hp = health.HP = 1_000_000;
+    }
 
     /// <summary>Reports kills as a dying enemy does.</summary>
     public void Kill(int n = 1)

@@ -33,13 +33,15 @@ public class LevelPlayTests
 
         // The level's five enemies are drawn, in front of the gameplay camera.
         run.Host.Step();
-        var camera = run.Obj("MainCamera")!.GetComponent<SceneCamera>()!;
+        var camera = run.Obj("MainCamera")!.GetComponentInChildren<SceneCamera>()!;
         var enemies = run.Engine.FindAllWithTag("Enemy").Concat(run.Engine.FindAllWithTag("Shooter")).ToList();
         Assert.Equal(5, enemies.Count);
         var views = run.Engine.GetSystem<RenderState>().Views;
         foreach (var e in enemies)
         {
-            Assert.Contains(e.GetComponentInChildren<MeshView>()!, views);
+            // A brawler's "Enemy" object is its AI; what is drawn is its body.
+            var drawn = e.GetComponent<MetroStriker.Game.Npc.CharacterAI>()?.ThisRagdol?.Object ?? e;
+            Assert.Contains(drawn.GetComponentInChildren<MeshView>()!, views);
             var p = camera.WorldToScreen(e.Transform.Position + Vector3.UnitY, new Vector2(1280, 720));
             Assert.True(p.Z > 0 && p.X is > 0 and < 1280 && p.Y is > 0 and < 720, $"{e.Name} at {p}");
         }

@@ -54,7 +54,7 @@ public class ResultDialogTests
     {
         using var run = new GameSceneRun(level: 0);
         run.Play();
-        var hum = run.Obj("MainCamera")!.GetComponent<AudioSource>()!;
+        var hum = run.Obj("MainCamera")!.GetComponentInChildren<AudioSource>()!;
         run.Dialogs.Dia_Success();
         hum.Play();
         Assert.True(hum.IsPlaying);

@@ -101,7 +101,9 @@ public class SpawnTests
         Assert.Empty(Spawned());
         Assert.True(run.Host.RunUntil(() => Spawned().Count > 0, 0.5f));
         Assert.InRange(Clock.Time, 4f, 4.2f);
-        var first = Assert.Single(Spawned());
+        Assert.Single(Spawned());
+        // The spawned copy itself (its AI walks off on the ground at once).
+        var first = run.Engine.AllObjects().Single(o => o.Name.EndsWith("Spawned(Clone)"));
         var offset = first.Transform.Position - spawner.Transform.Position;
         Assert.InRange(offset.X, -6, 5);
         Assert.InRange(offset.Z, -6, 5);
@@ -114,15 +116,15 @@ public class SpawnTests
         Assert.Equal(3, Spawned().Count);
         run.Host.RunSeconds(30);
         Assert.Equal(3, Spawned().Count);
-        foreach (var e in Spawned())
+        foreach (var root in run.Engine.AllObjects().Where(o => o.Name.EndsWith("Spawned(Clone)")))
         {
-            var s = e.Transform.LocalScale;
+            var s = root.Transform.LocalScale;
             Assert.Equal(s.X, s.Y);
             Assert.Equal(s.X, s.Z);
             Assert.InRange(s.X, 5, 19);
             Assert.Equal(MathF.Round(s.X), s.X);
-            Assert.Equal(0, e.Transform.Position.Y, 3);   // the stand-in falls to the street
         }
+        foreach (var e in Spawned()) Assert.InRange(e.Transform.Position.Y, -0.05f, 0.3f);   // the aliens walk the street
 
         SceneObject.Destroy(Spawned()[0]);
         run.Host.Step();

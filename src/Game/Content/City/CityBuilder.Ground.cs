@@ -10,7 +10,8 @@ public sealed partial class CityBuilder
     {
         float size = L.Extent + 2 * L.SidewalkWidth;
         var road = Shape("Road", parent, Mesh.Plane, Vector3.Zero, new Vector3(size + 60f, 1, size + 60f), CityPalette.Asphalt, Quaternion.Identity, "Env");
-        Solid(road, new Vector3(1f, 0.02f, 1f), false);
+        // A metre-thick slab whose top is the street, so nothing pushed down tunnels through it.
+        Solid(road, new Vector3(1f, 1f, 1f), false, new Vector3(0, -0.5f, 0));
         // The outer sidewalk ring in front of the skyline.
         float h = L.Half + L.SidewalkWidth / 2f;
         for (int side = 0; side < 4; side++)

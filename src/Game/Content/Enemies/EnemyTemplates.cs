@@ -61,8 +61,8 @@ public static class EnemyTemplates
     public static Template Brawler(EnemyKind kind)
     {
         var tune = TuningOf(kind);
+        // Only the AI object is tagged "Enemy": it lives exactly as long as the brawler does.
         var t = new Template(kind.ToString());
-        t.Root.Tag = "Enemy";
 
         var ai = new SceneObject("AI", t.Root.Transform) { Tag = "Enemy" };
         var agent = ai.AddComponent<NavigationAgent>();
@@ -109,6 +109,19 @@ public static class EnemyTemplates
         brain.Stopping_Distance = 1.05f;
         brain.StandFx = EffectTemplates.Get(EffectTemplates.Smoke);
         brain.StandOffset = new Vector3(0, 0.2f, 0);
+        return t;
+    }
+
+    /// <summary>
+    /// A brawler whose parts are built at <paramref name="factor"/> of their size under an
+    /// unscaled root, for spawners that scale what they spawn (by 5 to 19).
+    /// </summary>
+    public static Template Scaled(EnemyKind kind, float factor)
+    {
+        var t = new Template(kind + "Spawned");
+        var inner = Get(kind).Instantiate(t.Transform);
+        inner.Name = "Scaled";
+        inner.Transform.LocalScale = new Vector3(factor, factor, factor);
         return t;
     }
 

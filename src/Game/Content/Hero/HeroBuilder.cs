@@ -46,6 +46,7 @@ public static class HeroBuilder
         body.Mass = 600f;
         body.Friction = 0f;
         body.Constraints = BodyConstraints.FreezeRotation;
+        body.ContinuousDetection = true;
         parts.Body = body;
 
         // The look: the hero's rig, posed by the player's own animator.
