@@ -48,15 +48,19 @@ public sealed partial class NavSurface
         complete = false;
         SearchCount++;
         if (!NearestWalkable(from, 4, out var start)) return false;
-        if (!NearestWalkable(to, 8, out var goal)) goal = to;
+        if (!NearestWalkable(to, 8, out var goal))
+        {
+            // No ground near the goal: stay where we are rather than walk at it blindly.
+            corners.Add(start);
+            return true;
+        }
         CellOf(start, out int sx, out int sz);
         CellOf(goal, out int gx, out int gz);
-        if (!IsWalkableCell(gx, gz)) { gx = sx; gz = sz; }
         int s = sz * Width + sx, g = gz * Width + gx;
 
         if (s == g || LineWalkable(start, goal))
         {
-            complete = IsWalkableCell(gx, gz) && IsWalkable(goal);
+            complete = true;
             corners.Add(goal);
             return true;
         }

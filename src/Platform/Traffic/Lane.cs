@@ -34,6 +34,8 @@ public sealed class Lane
     public float Width { get; }
     /// <summary>True for the short lanes that cross a junction (followers slow down on them).</summary>
     public bool IsConnector { get; init; }
+    /// <summary>The junction a connector crosses (followers from other directions wait for it), or −1.</summary>
+    public int Junction { get; init; } = -1;
 
     /// <summary>Lanes that start where this one ends.</summary>
     public List<Lane> Next { get; } = new();

@@ -12,9 +12,9 @@ public sealed class LaneNetwork
     public string Name { get; }
     public IReadOnlyList<Lane> Lanes => lanes;
 
-    public Lane Add(Vector3[] points, float speedLimit, float width, bool connector = false)
+    public Lane Add(Vector3[] points, float speedLimit, float width, bool connector = false, int junction = -1)
     {
-        var lane = new Lane(lanes.Count, points, speedLimit, width) { IsConnector = connector };
+        var lane = new Lane(lanes.Count, points, speedLimit, width) { IsConnector = connector, Junction = junction };
         lanes.Add(lane);
         return lane;
     }

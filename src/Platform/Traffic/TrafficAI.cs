@@ -142,6 +142,7 @@ public sealed class TrafficAI : Component
         float abs = MathF.Abs(speed);
         float detect = StopGap + HalfLength + abs * abs / (2f * BrakeDeceleration) + 3f + abs * 0.5f;
         ObstacleDistance = system.NearestAhead(this, pos, fwd, right, detect, out blocker);
+        WaitForJunction(system);
 
         float throttle, brake;
         if (SpeedFeedback)
@@ -174,6 +175,42 @@ public sealed class TrafficAI : Component
             brake = 1f; throttle = 0f;   // end of a dead-end lane
         }
         Hand(steering, brake, throttle);
+    }
+
+    /// <summary>On a connector of the junction, or heading for one within the look distance.</summary>
+    internal bool Holds(int junction)
+    {
+        if (lane == null) return false;
+        if (lane.IsConnector) return lane.Junction == junction;
+        return nextLane != null && nextLane.Junction == junction && lane.Length - along <= JunctionLookDistance;
+    }
+
+    /// <summary>Distance before a junction at which a follower looks whether it may cross.</summary>
+    public float JunctionLookDistance = 14f;
+
+    /// <summary>True while it waits at the line for a junction that cross traffic holds.</summary>
+    public bool WaitingAtJunction { get; private set; }
+
+    /// <summary>
+    /// Before a junction: wait at the line while a follower from another direction holds it,
+    /// else take it when close. Only a follower already half a metre over the line goes on regardless.
+    /// </summary>
+    private void WaitForJunction(TrafficSystem system)
+    {
+        WaitingAtJunction = false;
+        if (nextLane == null || nextLane.Junction < 0 || lane!.IsConnector) return;
+        float toLine = lane.Length - along;
+        if (toLine > JunctionLookDistance) return;
+        float room = toLine - HalfLength;
+        var owner = system.JunctionOwner(nextLane.Junction);
+        if (owner != null && owner != this && owner.lane != null &&
+            Vector3.Dot(owner.lane.DirectionAt(0), nextLane.DirectionAt(0)) < 0.9f && room > -0.5f)
+        {
+            // As if something stood at the line: the braking below stops the front there.
+            ObstacleDistance = MathF.Min(ObstacleDistance, room + StopGap);
+            WaitingAtJunction = true;
+        }
+        else if (room < 4f) system.Claim(nextLane.Junction, this);
     }
 
     private void Hand(float steering, float brake, float throttle)

@@ -45,10 +45,31 @@ public sealed class TrafficSystem : EngineSystem
     internal void Add(TrafficObstacle o) { if (!obstacles.Contains(o)) obstacles.Add(o); }
     internal void Remove(TrafficObstacle o) => obstacles.Remove(o);
 
+    private TrafficAI?[] junctionOwner = new TrafficAI?[64];
+
+    /// <summary>The follower that holds a junction this frame (driving across it, or about to), or null.</summary>
+    internal TrafficAI? JunctionOwner(int junction) => junction < junctionOwner.Length ? junctionOwner[junction] : null;
+
+    /// <summary>Takes a free junction for a follower about to cross it.</summary>
+    internal void Claim(int junction, TrafficAI follower)
+    {
+        if (junction >= junctionOwner.Length) Array.Resize(ref junctionOwner, junction * 2 + 1);
+        junctionOwner[junction] ??= follower;
+    }
+
     public override void Update(float dt)
     {
         if (dt <= 0 || followers.Count == 0) return;
         Rebuild();
+        // A junction stays held by its follower until that one has left it; claims carry over
+        // frames, so the order in which followers are stepped does not let two cross at once.
+        for (int j = 0; j < junctionOwner.Length; j++)
+        {
+            var o = junctionOwner[j];
+            if (o != null && (!o.IsActiveAndEnabled || !o.Holds(j))) junctionOwner[j] = null;
+        }
+        foreach (var f in followers)
+            if (f.lane != null && f.lane.IsConnector && f.lane.Junction >= 0) Claim(f.lane.Junction, f);
         for (int i = 0; i < followers.Count; i++)
         {
             var f = followers[i];

@@ -55,6 +55,7 @@ public sealed partial class CityBuilder
                     // Lanes arriving with heading h come from the junction behind.
                     int bx = jx - (int)Heading[h].X, bz = jz - (int)Heading[h].Z;
                     if (bx < 0 || bz < 0 || bx > n || bz > n) continue;
+                    int J = jx * (n + 1) + jz;
                     for (int lane = 0; lane < 2; lane++)
                     {
                         var inLane = Out(bx, bz, h, lane);
@@ -63,12 +64,12 @@ public sealed partial class CityBuilder
                         var straight = Out(jx, jz, h, lane);
                         var turn = lane == 1 ? Out(jx, jz, right, 1) : Out(jx, jz, left, 0);
                         int made = 0;
-                        if (straight != null) { Connector(net, inLane, straight); made++; }
-                        if (turn != null) { Connector(net, inLane, turn); made++; }
+                        if (straight != null) { Connector(net, inLane, straight, J); made++; }
+                        if (turn != null) { Connector(net, inLane, turn, J); made++; }
                         if (made == 0)
                         {
                             var other = lane == 1 ? Out(jx, jz, left, 1) : Out(jx, jz, right, 0);
-                            if (other != null) Connector(net, inLane, other);
+                            if (other != null) Connector(net, inLane, other, J);
                         }
                     }
                 }
@@ -76,7 +77,7 @@ public sealed partial class CityBuilder
     }
 
     /// <summary>A lane across a junction from the end of one lane to the start of another, curved for turns.</summary>
-    private static void Connector(LaneNetwork net, Lane from, Lane to)
+    private static void Connector(LaneNetwork net, Lane from, Lane to, int junction)
     {
         var p0 = from.End;
         var p3 = to.Start;
@@ -97,7 +98,7 @@ public sealed partial class CityBuilder
                 pts[i] = u * u * u * p0 + 3 * u * u * t * p1 + 3 * u * t * t * p2 + t * t * t * p3;
             }
         }
-        var c = net.Add(pts, CarSpeedLimit * 0.5f, from.Width, connector: true);
+        var c = net.Add(pts, CarSpeedLimit * 0.5f, from.Width, connector: true, junction: junction);
         LaneNetwork.Connect(from, c);
         LaneNetwork.Connect(c, to);
     }

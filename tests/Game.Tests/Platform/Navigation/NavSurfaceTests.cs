@@ -73,5 +73,10 @@ public class NavSurfaceTests
         Assert.True(s.FindPath(new Vector3(-10, 0, 0), new Vector3(10, 0, 0), corners, out bool complete));
         Assert.False(complete);
         Assert.InRange(corners[^1].X, -3f, -0.9f);
+
+        // A goal far off the grid has no ground near it: the path ends where it starts.
+        Assert.True(s.FindPath(new Vector3(-10, 0, 0), new Vector3(500, 0, 0), corners, out complete));
+        Assert.False(complete);
+        Assert.Equal(new Vector3(-10, 0, 0), corners[^1]);
     }
 }

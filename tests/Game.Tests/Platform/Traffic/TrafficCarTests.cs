@@ -171,21 +171,37 @@ public class TrafficCarTests
     }
 
     [Fact]
-    public void CityTraffic_KeepsToTheRoads_AndKeepsMoving()
+    public void CityTraffic_KeepsToTheRoads_GivesWayAtJunctions_AndNeverJams()
     {
         using var host = new HeadlessHost();
         Game.Content.City.City city = null!;
-        host.Engine.Scenes.Register("T", _ => city = CityBuilder.Build(options: new CityOptions { TrafficCars = 30, DriveTraffic = true }));
+        host.Engine.Scenes.Register("T", _ => city = CityBuilder.Build(options: new CityOptions { TrafficCars = 40, Pedestrians = 150 }));
         host.Engine.Scenes.LoadNow("T");
         var ais = city.TrafficCars.Select(c => c.GetComponent<TrafficAI>()!).ToList();
+        var drivers = city.TrafficCars.Select(c => c.GetComponent<TrafficCarDriver>()!).ToList();
         var starts = ais.Select(a => a.Transform.Position).ToList();
-        float worst = 0;
-        for (int s = 0; s < 60 * 40; s++)
+        var stillFor = new float[ais.Count];
+        float worstOff = 0, longestStop = 0, closest = float.MaxValue;
+        int waits = 0;
+        for (int f = 0; f < 60 * 120; f++)
         {
             host.Step();
-            if (s % 10 == 0) foreach (var a in ais) worst = MathF.Max(worst, OffLane(a));
+            for (int a = 0; a < ais.Count; a++)
+            {
+                stillFor[a] = drivers[a].CurrentSpeed < 0.2f ? stillFor[a] + 1f / 60f : 0f;
+                longestStop = MathF.Max(longestStop, stillFor[a]);
+                if (ais[a].WaitingAtJunction) waits++;
+                if (f % 6 != 0) continue;
+                worstOff = MathF.Max(worstOff, OffLane(ais[a]));
+                for (int b = a + 1; b < ais.Count; b++)
+                    closest = MathF.Min(closest, Vector3.Distance(ais[a].Transform.Position, ais[b].Transform.Position));
+            }
         }
-        Assert.True(worst < 2f, $"a car left its lane by {worst:0.00} m");
+        Assert.True(worstOff < 2f, $"a car left its lane by {worstOff:0.00} m");
+        // Side by side in neighbouring lanes is 3.5 m; two cars crossing a junction together would come far closer.
+        Assert.True(closest > 2.2f, $"two cars came within {closest:0.00} m of each other");
+        Assert.True(waits > 0, "some car gave way at a junction");
+        Assert.True(longestStop < 20f, $"a car stood still for {longestStop:0.0} s");
         int moved = ais.Where((a, i) => Vector3.Distance(a.Transform.Position, starts[i]) > 30f).Count();
         Assert.True(moved >= ais.Count * 3 / 4, $"only {moved} of {ais.Count} cars got anywhere");
         Assert.All(ais, a => Assert.InRange(a.Transform.Position.Y, -0.01f, 0.01f));
