@@ -83,7 +83,8 @@ public static partial class GameScene
         focus.Transform.LocalPosition = new Vector3(0, 1, 0);
 
         var arrowObj = new SceneObject("TargetPod", player.Transform);
-        arrowObj.Transform.LocalPosition = new Vector3(0, 2.6f, 0);
+        arrowObj.Transform.LocalPosition = new Vector3(0, 2.5f, 0);
+        arrowObj.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
         var glow = new Material(Color.Rgb(255, 190, 30), unlit: true);
         MeshView.On(ChildAt(arrowObj, "Shaft", new Vector3(0, 0, -0.2f), new Vector3(0.16f, 0.16f, 0.9f)), Mesh.Box, glow);
         var head = ChildAt(arrowObj, "Tip", new Vector3(0, 0, 0.5f), new Vector3(0.55f, 0.6f, 0.55f));
