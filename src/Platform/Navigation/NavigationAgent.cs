@@ -151,6 +151,13 @@ public sealed class NavigationAgent : Component
     internal void Step(NavSurface? surface, float dt)
     {
         var pos = Transform.Position;
+        // An agent put down off the walkable ground (dropped in from above, placed in a doorway)
+        // steps onto the nearest walkable cell first.
+        if (surface != null && !surface.IsWalkable(pos) && surface.NearestWalkable(pos, 16, out var onGround))
+        {
+            onGround.Y = surface.HeightAt(onGround);
+            Transform.Position = pos = onGround;
+        }
         desiredVelocity = Vector3.Zero;
         if (hasDestination && corners.Count > 0)
         {

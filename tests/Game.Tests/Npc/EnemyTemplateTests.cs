@@ -29,8 +29,8 @@ public class EnemyTemplateTests
             enemy = EnemyTemplates.Get(kind).Instantiate(new Vector3(0, 0, 12), Quaternion.Identity);
         });
         var ai = SceneObject.FindFirst<CharacterAI>()!;
-        s.Host.RunUntil(() => s.Hero.Health.hp < 100, 25f);
-        Assert.True(s.Hero.Health.hp < 100, $"the {kind} reached the hero and hit him");
+        s.Host.RunUntil(() => s.Hero.Health.hp < s.Hero.Health.HP, 25f);
+        Assert.True(s.Hero.Health.hp < s.Hero.Health.HP, $"the {kind} reached the hero and hit him");
 
         var health = ai.GetComponent<MetroStriker.Game.Player.HealthManager>()!;
         int before = health.hp;
@@ -53,6 +53,6 @@ public class EnemyTemplateTests
         s.Host.RunSeconds(12f);
         Assert.True(fire.ShotsFired >= 4);
         Assert.True(fire.ShotsHit > 0);
-        Assert.Equal(100 - fire.ShotsHit * fire.Damage, s.Hero.Health.hp);
+        Assert.Equal(s.Hero.Health.HP - fire.ShotsHit * fire.Damage, s.Hero.Health.hp);
     }
 }

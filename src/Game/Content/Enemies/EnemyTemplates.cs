@@ -28,7 +28,7 @@ public static class EnemyTemplates
     {
         EnemyKind.Alien => new Tuning(3.4f, 50, 1.3f, 8, 1.6f),
         EnemyKind.Gangster => new Tuning(3.8f, 75, 1.1f, 10, 1.4f),
-        EnemyKind.Zombie => new Tuning(2.2f, 100, 1.8f, 12, 2.2f),
+        EnemyKind.Zombie => new Tuning(2.4f, 68, 1.8f, 10, 2.2f),
         _ => new Tuning(0, 75, 0, 0, 0),
     };
 

@@ -18,10 +18,10 @@ namespace MetroStriker.Game.Content.Enemies;
 public sealed class GunmanFire : Component
 {
     public Transform? Muzzle;
-    public float Interval = 1.8f;
-    public int Damage = 5;
+    public float Interval = 2.2f;
+    public int Damage = 4;
     /// <summary>Share of shots aimed true (the rest go wide, visibly).</summary>
-    public float Accuracy = 0.6f;
+    public float Accuracy = 0.5f;
     public float Range = EnemyShoot.EngageDistance;
 
     [NotCopied] private float clock;
@@ -70,7 +70,11 @@ public sealed class GunmanFire : Component
         AudioSource.PlayAtPoint(GameSounds.Gunshot, from, 0.8f);
         if (!onTarget) return;
         ShotsHit++;
-        hero.GetComponent<HealthManager>()?.OnHit(Damage);
+        var health = hero.GetComponent<HealthManager>();
+        if (health == null) return;
+        health.OnHit(Damage);
+        // The shot's damage shows on the hero's bar too.
+        if (health.HealthBar != null && health.HP != 0) health.HealthBar.FillAmount = Math.Max(0f, health.hp / (float)health.HP);
     }
 
     private void ShowTracer(Vector3 from, Vector3 to)

@@ -87,7 +87,7 @@ public static class HeroBuilder
         parts.Motor.m_JumpPower = 7f;
         parts.Control = p.AddComponent<MyThirdPersonUserControl>();
         parts.Health = p.AddComponent<HealthManager>();
-        parts.Health.HP = 100;
+        parts.Health.HP = 200;
         parts.Health.EnemyTag = "EnemyHand";
 
         var melee = p.AddComponent<MeleeWeaponHandler>();
@@ -149,7 +149,7 @@ public static class HeroBuilder
         hammer.Tag = "Hammer";
         hammer.Layer = Layers.Hammer;
         var gate = hammer.AddComponent<CapsuleCollider>();
-        gate.Radius = 0.17f;
+        gate.Radius = 0.3f;
         gate.Height = 0.8f;
         gate.Center = new Vector3(0, -0.28f, 0);
         gate.Enabled = false;
@@ -171,7 +171,7 @@ public static class HeroBuilder
         spin.Enabled = false;
         var giver = hammer.AddComponent<damageGiver>();
         giver.ThisIsHammer = true;
-        giver.DamageToGive = 25;
+        giver.DamageToGive = 34;
         giver.HitFx = EffectTemplates.Get(EffectTemplates.HitSpark);
 
         // Child 0: the hammer-throw trail; child 1: the ring-throw trail (both from the rig).
