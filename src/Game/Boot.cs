@@ -44,6 +44,9 @@ public static partial class Boot
             Console.Error.WriteLine($"unknown scene '{opts.Scene}'; the build list is: {string.Join(", ", Enumerable.Range(0, engine.Scenes.BuildCount).Select(engine.Scenes.NameAt))}");
             return 64;
         }
+        // Developer setting for quick looks: start the game scene on a given level (1..8).
+        if (engine.Settings.GetInt("StartLevel", 0) is var startLevel and >= 1 and <= 8)
+            Flow.GlobalScripts.CurrLevelIndex = startLevel - 1;
         engine.Scenes.LoadNow(opts.Scene ?? engine.Scenes.NameAt(0));
 
         int code;

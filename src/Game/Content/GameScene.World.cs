@@ -37,8 +37,30 @@ public static partial class GameScene
         int level = Math.Clamp(GlobalScripts.CurrLevelIndex, 0, city.PlayerStartPoints.ChildCount - 1);
         var start = city.PlayerStartPoints.GetChild(level);
         heroStart = start.Position;
-        heroFacing = start.Rotation;
+        heroFacing = OpenFacing(city, heroStart, start.Rotation);
         return city;
+    }
+
+    /// <summary>
+    /// The way the hero should face at a start point: of the four street directions, the one
+    /// with the longest walkable run ahead (so the camera looks down a street, not at a wall).
+    /// </summary>
+    private static Quaternion OpenFacing(City.City c, Vector3 at, Quaternion fallback)
+    {
+        var nav = c.NavSurface;
+        float best = -1;
+        var facing = fallback;
+        foreach (var dir in new[] { Vector3.UnitZ, -Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitX })
+        {
+            float run = 0;
+            while (run < 40f && nav.IsWalkable(at + dir * (run + 1f))) run += 1f;
+            if (run > best + 0.5f)
+            {
+                best = run;
+                facing = Transform.LookRotation(dir, Vector3.UnitY);
+            }
+        }
+        return facing;
     }
 
     /// <summary>The intro's camera: drawn over the main camera while it lives.</summary>

@@ -46,10 +46,13 @@ public sealed partial class Engine
             t.Accumulator -= Clock.FixedStep;
             steps++;
             t.InPhysicsStep = true;
+            Input.InPhysicsStep = true;
             t.Delta = Clock.FixedStep;
             CallList(physicsList, static c => c.OnPhysicsStep());
             foreach (var s in SystemSnapshot()) s.PhysicsStep(Clock.FixedStep);
             t.InPhysicsStep = false;
+            Input.InPhysicsStep = false;
+            Input.AfterPhysicsStep();
             t.Delta = frameDelta;
         }
         if (steps == MaxPhysicsStepsPerFrame && t.Accumulator > Clock.FixedStep) t.Accumulator = 0;

@@ -21,7 +21,7 @@ public sealed class InputState
     private Vector2 mouseDeltaRaw, mouseDelta;
     private float scrollRaw, scroll;
 
-    private sealed class ButtonEdge { public bool Now, Before; }
+    private sealed class ButtonEdge { public bool Now, Before, SinceStep; }
 
     /// <summary>Source slots: the host's devices, the on-screen widgets, injected (tests).</summary>
     public enum Source { Device = 0, Screen = 1, Injected = 2 }
@@ -78,6 +78,16 @@ public sealed class InputState
                 if (held) Edge(name).Now = true;
         foreach (var name in pendingPresses) Edge(name).Now = true;
         pendingPresses.Clear();
+        foreach (var b in buttons.Values) if (b.Now && !b.Before) b.SinceStep = true;
+    }
+
+    /// <summary>True while the engine runs a physics step (set by the engine).</summary>
+    internal bool InPhysicsStep;
+
+    /// <summary>A physics step has read the input: presses since the last step are used up.</summary>
+    internal void AfterPhysicsStep()
+    {
+        foreach (var b in buttons.Values) b.SinceStep = false;
     }
 
     internal void EndFrame() { }
@@ -110,7 +120,12 @@ public sealed class InputState
     }
 
     public bool Held(string name) => buttons.TryGetValue(name, out var e) && e.Now;
-    public bool Pressed(string name) => buttons.TryGetValue(name, out var e) && e.Now && !e.Before;
+    /// <summary>
+    /// Pressed this frame; read in a physics step, pressed since the previous physics step (so a
+    /// press in a frame that had no physics step still reaches the next step, once).
+    /// </summary>
+    public bool Pressed(string name) =>
+        buttons.TryGetValue(name, out var e) && (InPhysicsStep ? e.SinceStep : e.Now && !e.Before);
     public bool Released(string name) => buttons.TryGetValue(name, out var e) && !e.Now && e.Before;
 
     public bool KeyHeld(Key k) => keysNow[(int)k];

@@ -85,6 +85,8 @@ public static class HeroBuilder
         parts.Motor = p.AddComponent<MyThirdPersonCharacter>();
         parts.Motor.PlayerPositionParent = startPoints;
         parts.Motor.m_JumpPower = 7f;
+        // A longer ground ray than the component's own 0.1, so a kerb's edge under the capsule still counts as ground.
+        parts.Motor.m_GroundCheckDistance = 0.3f;
         parts.Control = p.AddComponent<MyThirdPersonUserControl>();
         parts.Health = p.AddComponent<HealthManager>();
         parts.Health.HP = 200;

@@ -131,6 +131,27 @@ public class ClockTests
         Assert.Null(t.RoutineDoneAt);
     }
 
+    private sealed class StepReader : Component
+    {
+        public int Seen;
+        protected override void OnPhysicsStep() { if (MetroStriker.Platform.Input.GameInput.Pressed("hit1")) Seen++; }
+    }
+
+    [Fact]
+    public void APressInAFrameWithoutAPhysicsStep_ReachesTheNextStepOnce()
+    {
+        StepReader r = null!;
+        using var s = new CoreScene(_ => r = new SceneObject("R").AddComponent<StepReader>(), frameDelta: 1f / 120f);
+        s.Step(3);
+        while (s.Engine.Time.Accumulator + 1f / 120f >= Clock.FixedStep - 1e-6) s.Step();
+        s.Host.Press("hit1");
+        s.Step();
+        Assert.Equal(0, s.Engine.LastFramePhysicsSteps);
+        Assert.Equal(0, r.Seen);
+        s.Step(6);
+        Assert.Equal(1, r.Seen);
+    }
+
     [Fact]
     public void FrameDelta_IsCappedAtAThirdOfASecond()
     {
