@@ -34,6 +34,7 @@ public static partial class GameScene
     {
         SceneKit.Sun(new Vector3(50, 35, 0));
         city = CityBuilder.Build(options: new CityOptions { TrafficCars = 18, Pedestrians = 40 });
+        Breakables.Add(city);
         int level = Math.Clamp(GlobalScripts.CurrLevelIndex, 0, city.PlayerStartPoints.ChildCount - 1);
         var start = city.PlayerStartPoints.GetChild(level);
         heroStart = start.Position;

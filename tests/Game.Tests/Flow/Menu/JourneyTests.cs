@@ -8,7 +8,7 @@ namespace MetroStriker.Tests.Flow.Menu;
 public class JourneyTests
 {
     [Fact]
-    public void FreshInstall_SplashConsentMenuLevelOne_IntoTheGame_AndHomeAgainShowsTheCash()
+    public void FreshInstall_SplashConsentMenuLevelOne_WonByTheControls_NextThenHome_ShowsTheCash()
     {
         using var h = new MenuHarness();
         h.Load(BuildList.Splash);
@@ -27,14 +27,42 @@ public class JourneyTests
         Assert.NotNull(h.RunUntilScene(BuildList.Game, 6));
         Assert.Equal(0, GlobalScripts.CurrLevelIndex);
 
-        // In the level the hero picks up a coin; the game scene's home button loads "MainScene".
-        h.Engine.Prefs.WriteInt("Cash", h.Pref("Cash") + 75);
-        h.Engine.Scenes.Load(BuildList.Menu);
+        // A first game opens with the intro; the player skips it and plays level 1 with the controls alone.
         h.Host.Step();
-        Assert.Equal(BuildList.Menu, h.Scene);
+        h.Tap("IntroSkipBtn");
+        h.Host.Step(2);
+        h.Tap("PlayButton");
+        var hero = h.Engine.FindByName("Player")!;
+        var player = new MetroStriker.Tests.Flow.AutoPlayer(h.Host, hero);
+        var gm = GameManager.instance!;
+        Assert.True(h.Host.RunUntil(() => { player.Drive(); return gm.CountDeadAI >= gm.CurrentTarget; }, 240f), "level 1 won");
+        Assert.True(h.Host.RunUntil(() => { player.Drive(); return h.Engine.FindByName("SkipBtn") != null; }, 12f));
+        h.Host.ReleaseAll();
+        h.Host.ClickButton("SkipBtn");
+        h.Host.ClickButton("LaterBtn");
+        Assert.NotNull(h.Engine.FindByName("SuccessPanel"));
+        Assert.Equal(1, h.Pref("Tank1"));
+
+        // Next: the game scene again, on level 2.
+        Assert.True(h.Host.ClickButton("Success_Next"));
+        h.Run(6.3);   // the frozen loading window, then the scene loads again
+        Assert.Equal(BuildList.Game, h.Scene);
+        Assert.Equal(1, GlobalScripts.CurrLevelIndex);
+
+        // Home from the pause dialog: the menu shows the saved cash.
+        h.Host.Step();
+        Assert.True(h.Host.ClickButton("IntroSkipBtn"));
+        h.Host.Step(2);
+        Assert.True(h.Host.ClickButton("PlayButton"));
+        h.Host.Step();
+        Assert.True(h.Host.ClickButton("PauseBtn"));
+        Assert.True(h.Host.ClickButton("Paused_Home"));
+        Assert.NotNull(h.RunUntilScene(BuildList.Menu, 8));
+        Assert.Equal(1, GlobalScripts.CurrLevelIndex);
+        h.Host.Step();
         h.Host.Step();
         Assert.True(h.Shown("HomePanel"));
-        Assert.Equal("75", h.Obj("HomePanel", "CashText").GetComponent<UiText>()!.Text);
+        Assert.Equal(h.Pref("Cash").ToString(), h.Obj("HomePanel", "CashText").GetComponent<UiText>()!.Text);
         Assert.Equal(1, h.Pref("GDPRConsentAd"));
         Assert.Equal(1, h.Pref("Tank1"));
     }
