@@ -4,7 +4,8 @@ using MetroStriker.Platform.Core;
 namespace MetroStriker.Game.Content;
 
 /// <summary>
-/// Developer setting "StartState" (briefing, playing, pause, loading, victory, rate, success, failed):
+/// Developer setting "StartState" (briefing, playing, pause, loading, victory, rate, success, failed,
+/// and for the hero's moves walk, run, crouch, jump, aim, throw):
 /// on the first frame, walks the game scene to that state through the controllers' own
 /// operations, for screenshots and quick looks. "intro0".."intro4" let the intro play and ask
 /// the app to quit six seconds into that shot (the host takes its screenshot on that frame).
@@ -33,6 +34,18 @@ public sealed class StartStateForScreens : Component
         if (Clock.Time >= start + 6f) Object.Engine!.RequestQuit();
     }
 
+    private void Hold(string axis, float value) =>
+        Object.Engine!.Input.SetAxis(axis, value, Platform.Input.InputState.Source.Injected);
+
+    private void Press(string button) =>
+        Object.Engine!.Input.SetButton(button, true, Platform.Input.InputState.Source.Injected);
+
+    public void AimNow() => GameManager.instance?.Player?.GetComponent<Player.HeroButtons>()?.PowerMode();
+
+    public void JumpNow() => Object.Engine!.Input.Tap("Jump");
+
+    public void ThrowNow() => GameManager.instance?.Player?.GetComponent<Player.HeroButtons>()?.ThrowHammer();
+
     protected override void OnFirstFrame()
     {
         var gm = GameManager.instance;
@@ -46,6 +59,14 @@ public sealed class StartStateForScreens : Component
             case "pause": gm.OnTapPause(); break;
             case "loading": gm.OnTapPause(); gm.OnTapResume(); break;
             case "failed": gm.OnFail(); break;
+            case "run": Hold("Vertical", 1f); Press("Sprint"); break;
+            case "walk": Hold("Vertical", 1f); break;
+            case "crouch": Press("Crouch"); Hold("Vertical", 0.6f); break;
+            case "jump": Hold("Vertical", 1f); Schedule(nameof(JumpNow), 0.8f); break;
+            case "aim": case "throw":
+                Schedule(nameof(AimNow), 0.3f);
+                if (State == "throw") Schedule(nameof(ThrowNow), 1.2f);
+                break;
             case "victory": case "rate": case "success":
                 gm.CountDeadAI = gm.CurrentTarget;
                 gm.OnDeadAI();

@@ -96,7 +96,11 @@ public static class HeroBuilder
         melee.Hammer = parts.Hammer.Transform;
         melee.HammerParent = parts.HandParent;
         melee.HammerRefOnRest = parts.RestPose;
-        melee.InDirectionOf = rig.pivot ?? rig.Transform;
+        // The throw goes where the camera is turned, level with the hands (a slight lift for range).
+        var throwAim = new SceneObject("ThrowAim", rig.Transform);
+        throwAim.Transform.LocalPosition = new Vector3(0, 1.3f, 0);
+        throwAim.Transform.LocalEulerAngles = new Vector3(-3, 0, 0);
+        melee.InDirectionOf = throwAim.Transform;
         melee.HammerThrowForce = 12000f;
         melee.pullForce = 25f;
         melee.PullDelay = 0.35f;
