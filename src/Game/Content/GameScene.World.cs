@@ -35,6 +35,7 @@ public static partial class GameScene
         SceneKit.Sun(new Vector3(50, 35, 0));
         city = CityBuilder.Build(options: new CityOptions { TrafficCars = 18, Pedestrians = 40 });
         Breakables.Add(city);
+        LowPasses.Add(city);
         int level = Math.Clamp(GlobalScripts.CurrLevelIndex, 0, city.PlayerStartPoints.ChildCount - 1);
         var start = city.PlayerStartPoints.GetChild(level);
         heroStart = start.Position;
