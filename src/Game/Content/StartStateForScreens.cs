@@ -5,7 +5,7 @@ namespace MetroStriker.Game.Content;
 
 /// <summary>
 /// Developer setting "StartState" (briefing, playing, pause, loading, victory, rate, success, failed,
-/// and for the hero's moves walk, run, crouch, jump, aim, throw):
+/// for the hero's moves walk, run, crouch, jump, aim, throw, and smash (a barrel breaking)):
 /// on the first frame, walks the game scene to that state through the controllers' own
 /// operations, for screenshots and quick looks. "intro0".."intro4" let the intro play and ask
 /// the app to quit six seconds into that shot (the host takes its screenshot on that frame).
@@ -40,6 +40,32 @@ public sealed class StartStateForScreens : Component
     private void Press(string button) =>
         Object.Engine!.Input.SetButton(button, true, Platform.Input.InputState.Source.Injected);
 
+    /// <summary>Puts a barrel in front of the hero and wears it down, to look at a prop breaking.</summary>
+    public void SmashProp()
+    {
+        var hero = GameManager.instance?.Player;
+        if (hero == null) return;
+        var at = hero.Transform.Position + hero.Transform.Forward * 3.5f;
+        var barrel = SceneKit.Shape("Barrel", Platform.Rendering.Mesh.Cylinder, Platform.Rendering.Color.Rgb(230, 110, 30), at + new System.Numerics.Vector3(0, 0.5f, 0), new System.Numerics.Vector3(0.6f, 1f, 0.6f));
+        barrel.Tag = "Env";
+        var d = barrel.AddComponent<Npc.DamageManager>();
+        d.HP = 50;
+        d.Effect = Effects.EffectTemplates.Get(Effects.EffectTemplates.Explosion);
+        d.CloneCoinsObj = true;
+        smashed = d;
+        Schedule(nameof(BreakProp), 0.6f);
+    }
+
+    [NotCopied] private Npc.DamageManager? smashed;
+
+    /// <summary>Two hammer hits' worth of damage: the barrel breaks.</summary>
+    public void BreakProp()
+    {
+        if (!smashed.Exists()) return;
+        smashed!.ApplyDamage(Combat.damageGiver.HammerPropDamage);
+        smashed.ApplyDamage(smashed.hp);
+    }
+
     public void AimNow() => GameManager.instance?.Player?.GetComponent<Player.HeroButtons>()?.PowerMode();
 
     public void JumpNow() => Object.Engine!.Input.Tap("Jump");
@@ -67,6 +93,7 @@ public sealed class StartStateForScreens : Component
                 Schedule(nameof(AimNow), 0.3f);
                 if (State == "throw") Schedule(nameof(ThrowNow), 1.2f);
                 break;
+            case "smash": Schedule(nameof(SmashProp), 0.5f); break;
             case "victory": case "rate": case "success":
                 gm.CountDeadAI = gm.CurrentTarget;
                 gm.OnDeadAI();
