@@ -9,6 +9,9 @@ switch (args.FirstOrDefault())
     case "city":
         CityBench.Run();
         return 0;
+    case "frame":
+        FrameBench.Run();
+        return 0;
     default:
         Console.WriteLine("usage: MetroStriker.Bench <physics|city|frame>");
         return args.Length == 0 ? 0 : 1;

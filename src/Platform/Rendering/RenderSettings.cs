@@ -26,6 +26,8 @@ public sealed class RenderState : Core.EngineSystem
     public readonly List<TextLabel3D> Labels = new();
     public readonly List<PointLight> PointLights = new();
     public readonly List<DirectionalLight> Suns = new();
+    /// <summary>Enabled cameras on active objects, in the order they were enabled.</summary>
+    public readonly List<SceneCamera> Cameras = new();
 
     /// <summary>Grows whenever a view is added or removed (hosts rebuild their batches then).</summary>
     public int ViewsVersion { get; private set; }

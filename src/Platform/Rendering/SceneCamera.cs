@@ -16,25 +16,25 @@ public sealed class SceneCamera : Component
     public float Depth;
     public Color Background = Color.Rgb(150, 190, 230);
 
+    protected internal override void OnEnabled() => Object.Engine!.GetSystem<RenderState>().Cameras.Add(this);
+    protected internal override void OnDisabled() => Object.Engine!.GetSystem<RenderState>().Cameras.Remove(this);
+
     /// <summary>The enabled camera tagged "MainCamera", or null.</summary>
     public static SceneCamera? Main
     {
         get
         {
-            foreach (var o in Engine.Current.FindAllWithTag("MainCamera"))
-            {
-                var c = o.GetComponent<SceneCamera>();
-                if (c != null && c.IsActiveAndEnabled) return c;
-            }
+            foreach (var c in Engine.Current.GetSystem<RenderState>().Cameras)
+                if (c.IsActiveAndEnabled && c.Object.Tag == "MainCamera") return c;
             return null;
         }
     }
 
-    /// <summary>The camera that draws: highest depth among enabled cameras (ties: the first).</summary>
+    /// <summary>The camera that draws: highest depth among enabled cameras (ties: the first enabled).</summary>
     public static SceneCamera? Drawing(Engine engine)
     {
         SceneCamera? best = null;
-        foreach (var c in engine.FindAll<SceneCamera>())
+        foreach (var c in engine.GetSystem<RenderState>().Cameras)
             if (c.IsActiveAndEnabled && (best == null || c.Depth > best.Depth)) best = c;
         return best;
     }

@@ -14,6 +14,9 @@ public sealed class UiCanvas : Component
 
     public int SortOrder;
 
+    protected internal override void OnEnabled() => Object.Engine!.GetSystem<UiSystem>().canvasRegistry.Add(this);
+    protected internal override void OnDisabled() => Object.Engine!.GetSystem<UiSystem>().canvasRegistry.Remove(this);
+
     /// <summary>Canvas units to window pixels.</summary>
     public static float ScaleFor(Vector2 screen) => MathF.Min(screen.X / ReferenceSize.X, screen.Y / ReferenceSize.Y);
 

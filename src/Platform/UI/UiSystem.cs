@@ -16,6 +16,8 @@ public sealed class UiSystem : EngineSystem
 {
     private readonly List<UiDrawItem> items = new();
     private readonly List<UiCanvas> canvases = new();
+    internal readonly List<UiCanvas> canvasRegistry = new();
+    private static readonly Comparison<UiCanvas> bySortOrder = static (a, b) => a.SortOrder.CompareTo(b.SortOrder);
     private Component? pressedTarget;
     private bool pointerWasDown;
 
@@ -37,8 +39,15 @@ public sealed class UiSystem : EngineSystem
     {
         items.Clear();
         canvases.Clear();
-        canvases.AddRange(Engine.FindAll<UiCanvas>());
-        canvases.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        canvases.AddRange(canvasRegistry);
+        // A stable sort: canvases of one sort order keep their enabling order.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && bySortOrder(canvases[j], c) > 0) { canvases[j + 1] = canvases[j]; j--; }
+            canvases[j + 1] = c;
+        }
         var screen = Engine.Input.ScreenSize;
         float scale = UiCanvas.ScaleFor(screen);
         var size = UiCanvas.SizeFor(screen);
