@@ -86,6 +86,14 @@ internal sealed unsafe class DesktopAudio : IDisposable
             case AudioEventKind.OneShot:
                 if (e.Clip != null && Voice(e.Clip) is { } one) Start(one, e);
                 break;
+            case AudioEventKind.Update:
+                // A playing source changed its loop flag or volume: the loop ends after this pass when turned off.
+                if (e.Source != null && playing.TryGetValue(e.Source, out var cur))
+                {
+                    playing[e.Source] = (cur.Sound, e.Loop);
+                    Raylib.SetSoundVolume(cur.Sound, Math.Clamp(e.Volume * Attenuation(e.Position), 0f, 1f));
+                }
+                break;
         }
     }
 
