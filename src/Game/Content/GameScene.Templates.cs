@@ -85,10 +85,7 @@ public static partial class GameScene
     private static Template VictoryAnimTemplate()
     {
         var t = new Template("VictoryAnim");
-        var look = Characters.HeroRig.Build().Instantiate(t.Transform);
-        look.Name = "Look";
-        var lookAnimator = look.GetComponent<Platform.Animation.Animator>();
-        if (lookAnimator != null) lookAnimator.Enabled = false;
+        Characters.HeroRig.LookUnder(t.Transform);
         var sparkle = new SceneObject("Sparkle", t.Transform);
         sparkle.Transform.LocalPosition = new Vector3(0, 2.2f, 0);
         var focus = new SceneObject("CameraFocus", t.Transform);

@@ -22,6 +22,26 @@ public static class HeroRig
         Height = HeroAnimations.Style.Height, Build = 1.12f, Shoulders = 1.12f,
     };
 
+    private static readonly Lazy<Template> plain = new(() => Build());
+
+    /// <summary>
+    /// The hero's look as a child "Look" of <paramref name="parent"/>, without an animator of its
+    /// own, for an owner whose animator poses the bones (the player, the victory pose). The rig
+    /// template is built once and copied.
+    /// </summary>
+    public static SceneObject LookUnder(Transform parent)
+    {
+        var look = plain.Value.Instantiate(parent);
+        look.Name = "Look";
+        var own = look.GetComponent<MetroStriker.Platform.Animation.Animator>();
+        if (own != null)
+        {
+            own.Enabled = false;
+            Component.Destroy(own);
+        }
+        return look;
+    }
+
     public static Template Build(bool ragdoll = false)
     {
         var look = Look();

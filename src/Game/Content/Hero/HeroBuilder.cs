@@ -50,14 +50,7 @@ public static class HeroBuilder
         parts.Body = body;
 
         // The look: the hero's rig, posed by the player's own animator.
-        var look = HeroRig.Build().Instantiate(p.Transform);
-        look.Name = "Look";
-        var lookAnimator = look.GetComponent<Animator>();
-        if (lookAnimator != null)
-        {
-            lookAnimator.Enabled = false;
-            Component.Destroy(lookAnimator);
-        }
+        var look = HeroRig.LookUnder(p.Transform);
         var right = look.Transform.FindDeep(HumanoidBones.RightHand)!;
         var left = look.Transform.FindDeep(HumanoidBones.LeftHand)!;
 
