@@ -1,4 +1,5 @@
 using System.Numerics;
+using MetroStriker.Game.Content.Levels;
 using MetroStriker.Game.Flow;
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Rendering;
@@ -6,8 +7,8 @@ using MetroStriker.Platform.Rendering;
 namespace MetroStriker.Game.Content;
 
 /// <summary>
-/// The eight enemy groups, inactive until play, up the avenue in front of the hero. Level 3
-/// uses a spawner; level 6 (the level played without a choice) uses spawn points and the arrow.
+/// The enemy groups of the level table, inactive until play, up the avenue in front of the hero:
+/// each group's placed enemies and the builders of its special rules.
 /// </summary>
 public static partial class GameScene
 {
@@ -25,67 +26,75 @@ public static partial class GameScene
         return p;
     }
 
+    /// <summary>One inactive group per level of the table, by level index.</summary>
     private static SceneObject?[] BuildLevelGroups(Hero hero)
     {
         var root = new SceneObject("Enemies");
-        var groups = new SceneObject?[8];
-        for (int i = 0; i < groups.Length; i++) groups[i] = Inactive("Level" + i, root);
-
-        Place(groups[0]!, "Alien", -3, 0); Place(groups[0]!, "Alien", 3, 2);
-        Place(groups[1]!, "Gangster", -3, 0); Place(groups[1]!, "Alien", 3, 2);
-        Place(groups[2]!, "Alien", -3, 0); Place(groups[2]!, "Gangster", 3, 1); Place(groups[2]!, "Shooter", 6, 9);
-        BuildSpawnerLevel(groups[3]!);
-        Place(groups[4]!, "Alien", -3, 0); Place(groups[4]!, "Zombie", 3, 1); Place(groups[4]!, "Shooter", -7, 9); Place(groups[4]!, "Shooter", 7, 10);
-        Place(groups[5]!, "Alien", -4, 0); Place(groups[5]!, "Alien", 0, 3); Place(groups[5]!, "Gangster", 4, 1);
-        Place(groups[5]!, "Shooter", -7, 10); Place(groups[5]!, "Shooter", 7, 9);
-        BuildSpawnPointLevel(groups[6]!, hero.Arrow);
-        Place(groups[7]!, "Gangster", -3, 0); Place(groups[7]!, "Zombie", 3, 2);
+        var groups = new SceneObject?[LevelTable.Count];
+        foreach (var level in LevelTable.All) groups[level.Index] = BuildLevelGroup(level, root, hero.Arrow);
         return groups;
     }
 
-    /// <summary>An enemy from its named template at an offset (x, z) from the arena centre.</summary>
-    private static SceneObject? Place(SceneObject group, string template, float x, float z)
+    /// <summary>
+    /// A level's inactive enemy group under <paramref name="root"/>: its rules' builders, then its
+    /// placed enemies. A template name that is not registered fails here, while the scene is built.
+    /// </summary>
+    public static SceneObject BuildLevelGroup(LevelEntry level, SceneObject root, TargetPod? arrow)
     {
-        var t = Engine.Current.Templates.Load(template);
-        var o = t?.Instantiate(group.Transform);
-        if (o != null)
+        var group = Inactive(level.GroupName, root);
+        foreach (var rule in level.Rules)
         {
-            o.Transform.Position = ArenaPoint(x, z);
-            o.Transform.Rotation = HeroFacing * Transform.Euler(0, 180, 0);
+            switch (rule)
+            {
+                case TimedSpawnerRule s: BuildSpawner(level, group, s); break;
+                case SpawnPointRingRule r: BuildSpawnPointRing(level, group, r, arrow); break;
+                default: throw new InvalidOperationException($"level {level.Number}: no builder for the rule {rule}");
+            }
         }
+        foreach (var p in level.Placements) Place(level, group, p.Template, p.X, p.Z);
+        return group;
+    }
+
+    /// <summary>The named template, or a failure naming the level: a misspelt name must not leave a level short of enemies.</summary>
+    private static Template LevelTemplate(LevelEntry level, string name) =>
+        Engine.Current.Templates.Load(name)
+        ?? throw new InvalidOperationException($"level {level.Number} ({level.Name}): no template named '{name}'");
+
+    /// <summary>An enemy from its named template at an offset (x, z) from the arena centre, facing the hero.</summary>
+    private static SceneObject Place(LevelEntry level, SceneObject group, string template, float x, float z)
+    {
+        var o = LevelTemplate(level, template).Instantiate(group.Transform);
+        o.Transform.Position = ArenaPoint(x, z);
+        o.Transform.Rotation = HeroFacing * Transform.Euler(0, 180, 0);
         return o;
     }
 
-    /// <summary>Aliens dropping in every 4 s while fewer than three are about.</summary>
-    private static void BuildSpawnerLevel(SceneObject group)
+    private static void BuildSpawner(LevelEntry level, SceneObject group, TimedSpawnerRule rule)
     {
-        var o = new SceneObject("AlienSpawner", group.Transform);
-        o.Transform.Position = ArenaPoint(0, 4);
+        var o = new SceneObject("Spawner", group.Transform);
+        o.Transform.Position = ArenaPoint(rule.X, rule.Z);
         MeshView.On(o, Mesh.Cylinder, Color.Rgb(90, 200, 100));
         var s = o.AddComponent<Spawner>();
-        s.ObjectSpawn = SpawnedAlienTemplate();
-        s.TimeSpawn = 4f;
-        s.ObjectCount = 3;
-        s.Radiun = 6;
+        s.ObjectSpawn = LevelTemplate(level, rule.Template);
+        s.TimeSpawn = rule.Period;
+        s.ObjectCount = rule.Population;
+        s.Radiun = rule.Radius;
     }
 
-    /// <summary>Six spawn points in a ring of zombies, and two shooters for the arrow, with an alien and a gangster.</summary>
-    private static void BuildSpawnPointLevel(SceneObject group, TargetPod arrow)
+    /// <summary>The spawn points in a ring; the controller on them spawns its enemies when the group goes live.</summary>
+    private static void BuildSpawnPointRing(LevelEntry level, SceneObject group, SpawnPointRingRule rule, TargetPod? arrow)
     {
+        LevelTemplate(level, rule.Template);
         var lc = new SceneObject("SpawnPoints", group.Transform);
-        lc.Transform.Position = ArenaPoint(0, 3);
-        for (int i = 0; i < 6; i++)
+        lc.Transform.Position = ArenaPoint(rule.X, rule.Z);
+        for (int i = 0; i < rule.Points; i++)
         {
-            float a = i * MathF.PI / 3f + MathF.PI / 6f;
+            float a = i * 2 * MathF.PI / rule.Points + MathF.PI / rule.Points;
             var p = new SceneObject("SpawnPoint" + i, lc.Transform);
-            p.Transform.Position = Walkable(lc.Transform.Position + new Vector3(MathF.Sin(a) * 8, 0, MathF.Cos(a) * 8));
+            p.Transform.Position = Walkable(lc.Transform.Position + new Vector3(MathF.Sin(a) * rule.Radius, 0, MathF.Cos(a) * rule.Radius));
         }
         var controller = lc.AddComponent<LevelController>();
-        controller.Name = "Zombie";
+        controller.Name = rule.Template;
         controller.Pointer = arrow;
-        Place(group, "Shooter", -8, 14);
-        Place(group, "Shooter", 9, 16);
-        Place(group, "Alien", -2, 1);
-        Place(group, "Gangster", 2, 1);
     }
 }

@@ -20,6 +20,7 @@ public static partial class GameScene
         Enemies.EnemyTemplates.Register(lib);
         lib.Register("Shooter", () => lib.Load(nameof(Enemies.EnemyKind.Gunman))!);
         lib.Register(GameCoin());
+        lib.Register(Levels.LevelTable.SpawnedAlien, SpawnedAlienTemplate);
     }
 
     /// <summary>

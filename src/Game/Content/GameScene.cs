@@ -12,9 +12,6 @@ namespace MetroStriker.Game.Content;
 /// </summary>
 public static partial class GameScene
 {
-    /// <summary>Kill target of each level; level 6's spawn-point controller sets its own from its six points at play.</summary>
-    public static readonly int[] KillTargets = { 2, 2, 3, 3, 4, 5, 6, 2 };
-
     public static void Build(Scene scene)
     {
         var engine = Engine.Current;
@@ -49,7 +46,7 @@ public static partial class GameScene
         gm.CoinObj = GameCoin();
         gm.CoinPickUpFX = CoinPickUpFxTemplate();
         gm.SkipBtn = hud.SkipBtn;
-        gm.TotalKillsCount = (int[])KillTargets.Clone();
+        gm.TotalKillsCount = Levels.LevelTable.KillTargets();
         gm.PlayButton = ui.PlayButton;
         gm.CAdd = ui.CAdd;
         gm.Missionhandler = handlerObj;
@@ -77,6 +74,7 @@ public static partial class GameScene
 
         missionController.EnemyinLevels = groups;
         missionController.missionstatement = ui.Statement;
+        missionController.Statements = Levels.LevelTable.Statements();
 
         intro.Handler.HiddenDuringIntro = new SceneObject?[] { ui.Briefing, hud.KillBoard };
         WireHeroControls(hero, hud);

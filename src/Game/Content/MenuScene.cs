@@ -23,12 +23,6 @@ public static partial class MenuScene
         "HowToPlayPanel", "StoryPanel", "AboutPanel", "QuickMenuPanel", "PreGamePanel",
     };
 
-    public static readonly string[] LevelNames =
-    {
-        "HARBOUR DOCKS", "MARKET STREET", "OLD TOWN", "CENTRAL PLAZA",
-        "RAIL YARDS", "NEON DISTRICT", "SKYLINE HEIGHTS", "CITY HALL",
-    };
-
     /// <summary>What the panel builders share: the canvas, the controller, the panels and the cash texts.</summary>
     private sealed class Parts
     {

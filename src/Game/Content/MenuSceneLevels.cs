@@ -1,5 +1,6 @@
 using System.Numerics;
 using MetroStriker.Game.Content.Art;
+using MetroStriker.Game.Content.Levels;
 using MetroStriker.Game.Flow;
 using MetroStriker.Platform.Audio;
 using MetroStriker.Platform.Core;
@@ -10,7 +11,7 @@ namespace MetroStriker.Game.Content;
 
 public static partial class MenuScene
 {
-    public const int LevelCount = 8;
+    public static int LevelCount => LevelTable.Count;
     public static string LevelButtonName(int index) => "LevelButton" + (index + 1);
 
     /// <summary>The level selection: eight buttons, all in their locked state until the screen opens them.</summary>
@@ -40,7 +41,7 @@ public static partial class MenuScene
             var o = b.Object;
 
             UiKit.Text(o, "TextOfLevel", "", new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(200, 84), 76);
-            UiKit.Text(o, "LevelName", LevelNames[i], new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(230, 30), 20,
+            UiKit.Text(o, "LevelName", LevelTable.All[i].Name, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(230, 30), 20,
                 color: Color.Rgb(220, 228, 255));
 
             var unlocked = UiKit.Rect(o, "UnlockedImgDTxt", new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(150, 36));
@@ -88,7 +89,7 @@ public static partial class MenuScene
         var label = panel.AddComponent<CurrentLevelLabel>();
         label.Number = levelNumber;
         label.Title = levelTitle;
-        label.Names = LevelNames;
+        label.Names = LevelTable.Names();
 
         var weapons = new (string Name, Texture Icon, string Title, string Line)[]
         {

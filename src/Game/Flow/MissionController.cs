@@ -10,20 +10,11 @@ public class MissionController : Component
     public SceneObject?[] EnemyinLevels = new SceneObject?[8];
     public UiText? missionstatement;
 
-    public static readonly string[] Statements =
-    {
-        "Fight with Two Aliens using your super skills.",
-        "Fight with One Gangster & One Alien using your super skills.",
-        "Fight with One Alien, One Gangster & One Shooter using your super skills.",
-        "Fight with Three Aliens using your super skills.",
-        "Fight with One Aliens, One Zombie & Two Shooters using your super skills.",
-        "Fight with Two Aliens, One Gangsters & Two Shooters using your super skills.",
-        "Fight with Aliens, Zombies, Gangsters & Shooters using your super skills.",
-        "Fight with two enemies using your super skills.",
-    };
+    /// <summary>The mission statement of each level index (the scene fills it from the level table).</summary>
+    public string[] Statements = Array.Empty<string>();
 
-    /// <summary>The statement of a level index, or null for an index outside the table.</summary>
-    public static string? StatementFor(int index) => index >= 0 && index < Statements.Length ? Statements[index] : null;
+    /// <summary>The statement of a level index, or null for an index outside the list.</summary>
+    public string? StatementFor(int index) => Statements != null && index >= 0 && index < Statements.Length ? Statements[index] : null;
 
     protected override void OnFirstFrame()
     {

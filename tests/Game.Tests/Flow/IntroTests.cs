@@ -1,3 +1,4 @@
+using MetroStriker.Game.Content.Levels;
 using MetroStriker.Game.Flow;
 using MetroStriker.Platform.Cameras;
 using MetroStriker.Platform.Core;
@@ -49,7 +50,7 @@ public class IntroTests
         Assert.True(run.Shown("Briefing"));
         Assert.True(run.Shown("KillBoard"));
         run.Play();
-        Assert.True(run.Shown("Level6"));
+        Assert.True(run.Shown(LevelTable.All[6].GroupName));
     }
 
     [Fact]
@@ -106,7 +107,7 @@ public class IntroTests
         run.Host.RunSeconds(20);
         Assert.Equal(1f, Clock.Scale);
         Assert.True(run.Shown("PlayButton"));
-        Assert.False(run.Shown("Level6"));
+        Assert.False(run.Shown(LevelTable.All[6].GroupName));
     }
 
     [Fact]

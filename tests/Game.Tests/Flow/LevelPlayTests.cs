@@ -1,3 +1,4 @@
+using MetroStriker.Game.Content.Levels;
 using MetroStriker.Game.Flow;
 using MetroStriker.Platform.Audio;
 using MetroStriker.Platform.Cameras;
@@ -18,7 +19,7 @@ public class LevelPlayTests
         Assert.True(run.Shown("Briefing"));
         Assert.False(run.Shown("PauseBtn"));
         Assert.False(run.Shown("MobileControls"));
-        for (int i = 0; i < 8; i++) Assert.False(run.Shown("Level" + i));
+        foreach (var l in LevelTable.All) Assert.False(run.Shown(l.GroupName));
 
         run.Play();
 
@@ -29,7 +30,7 @@ public class LevelPlayTests
         Assert.True(run.Shown("GameControls"));
         foreach (var b in new[] { "hit1", "hit2", "hit3", "hit4", "Jump", "Crouch", "Sprint", "Joystick" }) Assert.True(run.Shown(b), b);
         Assert.Equal(1f, Clock.Scale);
-        for (int i = 0; i < 8; i++) Assert.Equal(i == 5, run.Shown("Level" + i));
+        foreach (var l in LevelTable.All) Assert.Equal(l.Index == 5, run.Shown(l.GroupName));
 
         // The level's five enemies are drawn, in front of the gameplay camera.
         run.Host.Step();
@@ -52,9 +53,9 @@ public class LevelPlayTests
     {
         using var run = new GameSceneRun();
         Assert.Equal(6, GlobalScripts.CurrLevelIndex);
-        Assert.Equal(MissionController.Statements[6], run.Text("MissionStatement"));
+        Assert.Equal(LevelTable.All[6].Statement, run.Text("MissionStatement"));
         run.Play();
-        Assert.True(run.Shown("Level6"));
+        Assert.True(run.Shown(LevelTable.All[6].GroupName));
     }
 
     [Fact]

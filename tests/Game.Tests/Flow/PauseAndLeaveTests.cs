@@ -1,4 +1,5 @@
 using MetroStriker.Game.Ads;
+using MetroStriker.Game.Content.Levels;
 using MetroStriker.Game.Flow;
 using MetroStriker.Platform.Audio;
 using MetroStriker.Platform.Core;
@@ -128,7 +129,7 @@ public class PauseAndLeaveTests
         {
             Assert.NotSame(before, GameManager.instance);
             Assert.Equal(0, run.Gm.CountDeadAI);
-            Assert.Equal(MissionController.Statements[levelAfter], run.Text("MissionStatement"));
+            Assert.Equal(LevelTable.All[levelAfter].Statement, run.Text("MissionStatement"));
             Assert.True(run.Shown("PlayButton"));
         }
         else Assert.Null(GameManager.instance);

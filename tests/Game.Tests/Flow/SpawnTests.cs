@@ -91,7 +91,7 @@ public class SpawnTests
     public void Spawner_StopsWhileThreeEnemiesExist_AndRefillsAfterOneGoes()
     {
         using var run = new GameSceneRun(level: 3);
-        var spawner = run.Obj("AlienSpawner")!;
+        var spawner = run.Obj("Spawner")!;
         run.Play();
         run.Host.Step();
         Assert.False(spawner.GetComponent<MeshView>()!.Visible);

@@ -1,3 +1,4 @@
+using MetroStriker.Game.Content.Levels;
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Physics;
 using MetroStriker.Platform.Rendering;
@@ -37,7 +38,7 @@ public class HeroByInputTests
     {
         using var run = new GameSceneRun(level: 0);
         run.Play(heroCanDie: true);
-        run.Obj("Level0")!.SetActive(false);   // the walk is about the hero; the level's enemies stay away
+        run.Obj(LevelTable.All[0].GroupName)!.SetActive(false);   // the walk is about the hero; the level's enemies stay away
         var hero = run.Obj("Player")!;
         var start = hero.Transform.Position;
         var ahead = hero.Transform.Forward;

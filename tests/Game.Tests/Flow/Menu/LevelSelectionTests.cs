@@ -1,5 +1,6 @@
 using MetroStriker.Game.Ads;
 using MetroStriker.Game.Content;
+using MetroStriker.Game.Content.Levels;
 using MetroStriker.Game.Flow;
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.UI;
@@ -75,7 +76,7 @@ public class LevelSelectionTests
         Assert.True(h.Shown("PreGamePanel"));
         Assert.False(h.Shown("LoadingPanel"));
         Assert.Equal("LEVEL 3", h.Comp<UiText>("LevelNumber").Text);
-        Assert.Equal(MenuScene.LevelNames[2], h.Comp<UiText>("LevelTitle").Text);
+        Assert.Equal(LevelTable.All[2].Name, h.Comp<UiText>("LevelTitle").Text);
 
         h.Tap("StartMissionButton");
         double play = h.Now;

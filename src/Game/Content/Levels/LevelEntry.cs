@@ -1,0 +1,21 @@
+namespace MetroStriker.Game.Content.Levels;
+
+/// <summary>
+/// One level of the game: its number as the player reads it (1..8), its name, the mission
+/// statement, the kill target, where its enemies stand and its special rules. Code picks a
+/// level by <see cref="Index"/> (0..7, the value of <c>GlobalScripts.CurrLevelIndex</c>).
+/// </summary>
+public sealed record LevelEntry(
+    int Number,
+    string Name,
+    string Statement,
+    int KillTarget,
+    IReadOnlyList<EnemyPlacement> Placements,
+    IReadOnlyList<LevelRule> Rules)
+{
+    /// <summary>The level's index, 0..7.</summary>
+    public int Index => Number - 1;
+
+    /// <summary>Name of the level's enemy group in the game scene ("Level1".."Level8").</summary>
+    public string GroupName => "Level" + Number;
+}
