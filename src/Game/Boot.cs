@@ -139,6 +139,7 @@ public sealed class BootOptions
             }
         }
         o.Engine.OpenLinksForReal = !o.Headless;
+        if (!o.Headless) o.Engine.DefaultReachability = Platform.Device.ReachabilityMode.Auto;
         return o;
     }
 }

@@ -28,6 +28,7 @@ public sealed partial class Engine
         Folders = new DataFolders(Options.DataDir, Options.AssetsDir);
         Settings = DeploymentSettings.Load(Folders.Assets, Options.SettingOverrides, Log);
         Platform = new PlatformQuery(Options.Platform ?? Settings.Get("PlatformProfile", "desktop"));
+        Reachability = Reachability.FromSettings(Settings, Options.DefaultReachability);
         Links = new LinkOpener(Log, Options.OpenLinksForReal);
         Prefs = new PreferenceStore(Path.Combine(Folders.UserData, "preferences.json"), Log);
         Templates = new TemplateLibrary();
@@ -59,6 +60,9 @@ public sealed partial class Engine
     public DataFolders Folders { get; }
     public DeploymentSettings Settings { get; }
     public PlatformQuery Platform { get; }
+    public Reachability Reachability { get; }
+    /// <summary>The web download facility.</summary>
+    public WebDownloads Web => GetSystem<WebDownloads>();
     public LinkOpener Links { get; }
     public PreferenceStore Prefs { get; }
     public TemplateLibrary Templates { get; }

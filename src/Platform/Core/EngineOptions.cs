@@ -12,6 +12,12 @@ public sealed class EngineOptions
     /// <summary>"desktop" or "android"; null takes the deployment setting.</summary>
     public string? Platform { get; set; }
 
+    /// <summary>
+    /// Reachability when no setting names one: offline, so tests and headless runs never reach
+    /// the network unless they ask; the window host plays with the machine's own.
+    /// </summary>
+    public Device.ReachabilityMode DefaultReachability { get; set; } = Device.ReachabilityMode.Offline;
+
     public int Seed { get; set; } = 12345;
 
     public bool LogToConsole { get; set; }
