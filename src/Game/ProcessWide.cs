@@ -19,5 +19,6 @@ public static class ProcessWide
         Ads.MainAdsManagerController.ResetForBoot();
         AdConfig.AdIDs.ResetForBoot();
         AdConfig.AdOrderHandler.ResetForBoot();
+        Content.GameScene.ResetForBoot();
     }
 }

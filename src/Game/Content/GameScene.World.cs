@@ -13,9 +13,18 @@ namespace MetroStriker.Game.Content;
 /// <summary>The city, the hero with its camera rig, and the cameras of the intro and the victory.</summary>
 public static partial class GameScene
 {
-    private static Vector3 heroStart = new(0, 0, -20);
+    private static readonly Vector3 DefaultHeroStart = new(0, 0, -20);
+    private static Vector3 heroStart = DefaultHeroStart;
     private static Quaternion heroFacing = Quaternion.Identity;
     private static City.City? city;
+
+    /// <summary>Forgets the last built scene's start, facing and city (so a new engine does not keep the old city alive).</summary>
+    public static void ResetForBoot()
+    {
+        heroStart = DefaultHeroStart;
+        heroFacing = Quaternion.Identity;
+        city = null;
+    }
 
     /// <summary>Where the hero of the current level starts (the level's start point in the city).</summary>
     public static Vector3 HeroStart => heroStart;

@@ -3,7 +3,7 @@ namespace MetroStriker.Platform.Audio;
 /// <summary>A sound as mono 32-bit float PCM samples in −1..1 at a sample rate.</summary>
 public sealed class AudioClip
 {
-    private static int nextId;
+    [Core.ProcessWideCache] private static int nextId;
 
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {

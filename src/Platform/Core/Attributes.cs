@@ -7,3 +7,11 @@ public sealed class PlainRecordAttribute : Attribute { }
 /// <summary>A field that object copies leave at its default (run-time handles, caches).</summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class NotCopiedAttribute : Attribute { }
+
+/// <summary>
+/// A static field that every engine of the process may share, so the boot leaves it alone: a
+/// cache of content built once and only read afterwards (thread-safe to fill), or a thread-safe
+/// counter of unique ids. Any other mutable static belongs in the boot's reset list.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class ProcessWideCacheAttribute : Attribute { }

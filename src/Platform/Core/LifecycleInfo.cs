@@ -6,7 +6,7 @@ namespace MetroStriker.Platform.Core;
 /// <summary>Which lifecycle methods a component type overrides, so the loop only calls those.</summary>
 internal sealed class LifecycleInfo
 {
-    private static readonly ConcurrentDictionary<Type, LifecycleInfo> cache = new();
+    [ProcessWideCache] private static readonly ConcurrentDictionary<Type, LifecycleInfo> cache = new();
 
     public bool Frame, PhysicsStep, AfterUpdates, RootMotion;
 

@@ -12,7 +12,7 @@ internal static class MethodCache
 {
     private sealed record Entry(Action<Component>? NoArg, MethodInfo? OneArg, Func<Component, IEnumerator>? Routine);
 
-    private static readonly ConcurrentDictionary<(Type, string), Entry> cache = new();
+    [ProcessWideCache] private static readonly ConcurrentDictionary<(Type, string), Entry> cache = new();
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     private static Entry Lookup(Type type, string name) => cache.GetOrAdd((type, name), static key =>

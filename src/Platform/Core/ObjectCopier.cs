@@ -16,8 +16,8 @@ internal static class ObjectCopier
 
     private sealed record FieldPlan(FieldInfo Field, Kind Kind);
 
-    private static readonly ConcurrentDictionary<Type, FieldPlan[]> plans = new();
-    private static readonly ConcurrentDictionary<Type, Kind> kinds = new();
+    [ProcessWideCache] private static readonly ConcurrentDictionary<Type, FieldPlan[]> plans = new();
+    [ProcessWideCache] private static readonly ConcurrentDictionary<Type, Kind> kinds = new();
 
     public static SceneObject Copy(SceneObject original, Vector3? position, Quaternion? rotation, Transform? parent)
     {

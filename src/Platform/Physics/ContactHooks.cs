@@ -9,7 +9,7 @@ internal static class ContactHooks
 {
     public const int Begin = 1, Stay = 2, End = 4, Enter = 8, TriggerStay = 16, Exit = 32;
 
-    private static readonly ConcurrentDictionary<Type, int> cache = new();
+    [Core.ProcessWideCache] private static readonly ConcurrentDictionary<Type, int> cache = new();
 
     public static int Of(Type t) => cache.GetOrAdd(t, static t =>
         (Overrides(t, "OnContactBegin", typeof(Contact)) ? Begin : 0)

@@ -3,7 +3,7 @@ namespace MetroStriker.Platform.Rendering;
 /// <summary>How a surface looks: a colour, optionally unlit (glowing) or see-through. Shared between views.</summary>
 public sealed class Material
 {
-    private static int nextId;
+    [Core.ProcessWideCache] private static int nextId;
 
     public Material(Color color, bool unlit = false, string? name = null)
     {
@@ -24,7 +24,7 @@ public sealed class Material
 
     public bool Transparent => Color.A < 0.999f;
 
-    private static readonly Dictionary<Color, Material> byColor = new();
+    [Core.ProcessWideCache] private static readonly Dictionary<Color, Material> byColor = new();
 
     /// <summary>One shared lit material per colour (so the host can batch).</summary>
     public static Material Of(Color color)

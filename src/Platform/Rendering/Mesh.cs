@@ -13,7 +13,7 @@ public enum MeshKind { Box, Sphere, Capsule, Cylinder, Plane, Cone, Custom }
 /// </summary>
 public sealed class Mesh
 {
-    private static int nextId;
+    [Core.ProcessWideCache] private static int nextId;
 
     private Mesh(MeshKind kind, string name) { Kind = kind; Name = name; Id = Interlocked.Increment(ref nextId); }
 

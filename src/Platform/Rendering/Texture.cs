@@ -3,7 +3,7 @@ namespace MetroStriker.Platform.Rendering;
 /// <summary>RGBA8 pixels, row 0 at the top. The host uploads it on first use and again after <see cref="Version"/> changes.</summary>
 public sealed class Texture
 {
-    private static int nextId;
+    [Core.ProcessWideCache] private static int nextId;
 
     public Texture(int width, int height, byte[]? pixels = null)
     {

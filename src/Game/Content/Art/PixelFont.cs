@@ -8,7 +8,7 @@ public static class PixelFont
     public const int Columns = 5;
     public const int Rows = 7;
 
-    private static readonly Dictionary<char, string[]> glyphs = new()
+    [Platform.Core.ProcessWideCache] private static readonly Dictionary<char, string[]> glyphs = new()
     {
         ['A'] = new[] { ".###.", "#...#", "#...#", "#####", "#...#", "#...#", "#...#" },
         ['B'] = new[] { "####.", "#...#", "#...#", "####.", "#...#", "#...#", "####." },

@@ -42,10 +42,10 @@ public static class PedestrianKit
         Material.Of(Color.Rgb(40, 46, 70)), Material.Of(Color.Rgb(30, 30, 32)), Material.Of(Color.Rgb(110, 96, 80)),
     };
 
-    private static AnimatorController? controller;
+    [ProcessWideCache] private static readonly Lazy<AnimatorController> controller = new(BuildController);
 
     /// <summary>The walkers' shared controller.</summary>
-    public static AnimatorController Controller => controller ??= BuildController();
+    public static AnimatorController Controller => controller.Value;
 
     /// <summary>
     /// A pedestrian standing at its root, tagged "Pedsrag", with an animator. With

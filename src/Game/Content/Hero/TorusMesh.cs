@@ -6,10 +6,10 @@ namespace MetroStriker.Game.Content.Hero;
 /// <summary>A ring mesh (torus) about the y axis, made once and shared.</summary>
 public static class TorusMesh
 {
-    private static Mesh? ring;
+    private static readonly Lazy<Mesh> ring = new(() => Make(0.5f, 0.09f, 20, 8));
 
     /// <summary>Outer radius 0.5, tube radius 0.09: scale it to size.</summary>
-    public static Mesh Ring => ring ??= Make(0.5f, 0.09f, 20, 8);
+    public static Mesh Ring => ring.Value;
 
     public static Mesh Make(float radius, float tube, int segments, int sides)
     {
