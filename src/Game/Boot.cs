@@ -28,6 +28,7 @@ public static partial class Boot
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "config") return RunConfigTool(args[1..]);
+        if (args.Length > 0 && args[0] == "save-loop") return SaveLoopEntry.Run(args[1..], Console.Out);
         BootOptions opts;
         try { opts = BootOptions.Parse(args); }
         catch (ArgumentException ex)

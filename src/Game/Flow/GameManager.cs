@@ -160,7 +160,7 @@ public partial class GameManager : Component
     {
         Show(GameDialogs.instance?.RateUsPanel, false);
         GameDialogs.instance?.Dia_Success();
-        Platform.Device.Preferences.WriteInt("RateSeen", Platform.Device.Preferences.ReadInt("RateSeen") + 1);
+        Platform.Device.Preferences.AddInt("RateSeen", 1);
     }
 
     internal static void Show(SceneObject? o, bool on)

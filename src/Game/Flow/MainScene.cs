@@ -118,7 +118,7 @@ public sealed class MainScene : Component
     /// <summary>Reward handler: pays once, then leaves the event without subscribers.</summary>
     public void increasetext(object? sender, EventArgs e)
     {
-        Preferences.WriteInt(CashKey, Preferences.ReadInt(CashKey) + VideoReward);
+        Preferences.AddInt(CashKey, VideoReward);
         MainAdsManagerController.ClearRewardHandlers();
     }
 

@@ -69,7 +69,7 @@ public class MyThirdPersonUserControl : Component
         {
             case "ThisIsCoin":
                 SceneObject.Destroy(o);
-                Preferences.WriteInt("Cash", Preferences.ReadInt("Cash", 0) + 75);
+                Preferences.AddInt("Cash", 75);
                 CoinsPicked++;
                 GameManager.instance?.CoinPickUpFX?.Instantiate(Transform);
                 break;

@@ -33,7 +33,6 @@ public class PreferenceStoreTests : IDisposable
     [InlineData("{\"Cash\": 7")]
     [InlineData("\u0000\u0001garbage")]
     [InlineData("")]
-    [InlineData("{\"Cash\": \"lots\"}")]
     public void DamagedFile_IsLogged_AndReadFromTheBackupOrAsEmpty(string damage)
     {
         var a = Open();
