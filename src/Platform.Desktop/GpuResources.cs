@@ -1,4 +1,5 @@
 using System.Numerics;
+using MetroStriker.Platform.Rendering;
 using Raylib_cs;
 using EMaterial = MetroStriker.Platform.Rendering.Material;
 using EMesh = MetroStriker.Platform.Rendering.Mesh;

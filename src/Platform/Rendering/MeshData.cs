@@ -1,7 +1,6 @@
 using System.Numerics;
-using MetroStriker.Platform.Rendering;
 
-namespace MetroStriker.Platform.Desktop;
+namespace MetroStriker.Platform.Rendering;
 
 /// <summary>
 /// Triangle geometry in the engine's own space (x right, y up, z forward), before upload.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace MetroStriker.Platform.Desktop;
+namespace MetroStriker.Platform.Rendering;
 
 /// <summary>
 /// Builds the primitive meshes at the unit sizes the engine documents: box 1×1×1, sphere of

@@ -1,7 +1,6 @@
-using MetroStriker.Platform.Desktop;
 using MetroStriker.Platform.Rendering;
 
-namespace MetroStriker.Tests.Platform.Desktop;
+namespace MetroStriker.Tests.Platform.Rendering;
 
 public sealed class MeshGeneratorTests
 {
