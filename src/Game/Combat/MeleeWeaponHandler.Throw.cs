@@ -126,6 +126,8 @@ public partial class MeleeWeaponHandler
         Hammer.Rotation = HammerRefOnRest.Rotation;
         allowReturn = false;
         StartPulling = false;
+        // A catch the animator could not take on the way (the hero was mid-attack or in the air) is dropped.
+        m_Animator?.ResetTrigger("Catch");
         if (BothHandedRingsThrow) TenRingsThrowSetting(false);
         else HammerThrowSetting(false);
     }

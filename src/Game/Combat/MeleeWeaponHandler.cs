@@ -44,6 +44,12 @@ public partial class MeleeWeaponHandler : Component
     public Vector3 PositionOffset;
     public Vector3 RingModePositionOffset;
     public float HPAnimDelay = 0.3f;
+    /// <summary>Damage on the fists: brawlers feel it only in the punch and uppercut combos (gunmen feel any touch).</summary>
+    public damageGiver[] Fists = Array.Empty<damageGiver>();
+    /// <summary>Damage on the feet: their colliders and damage are live only in the combos.</summary>
+    public damageGiver[] Feet = Array.Empty<damageGiver>();
+    /// <summary>States of the punch, kick and uppercut combos, in which fists and feet strike brawlers.</summary>
+    public string[] StrikeStateNames = { "Combo 1", "Combo 2", "Combo 3" };
 
     [NotCopied] public Animator? m_Animator;
     public Transform? PlayerIniTarget;
@@ -79,11 +85,27 @@ public partial class MeleeWeaponHandler : Component
 
     private void HammerColliderGate(AnimatorStateInfo state)
     {
+        StrikerGate(state);
         var col = Hammer?.Object.GetComponent<CapsuleCollider>();
         if (col == null) return;
         bool live = false;
         foreach (var s in GateStates) if (state.IsName(s)) { live = true; break; }
         col.Enabled = live;
+    }
+
+    /// <summary>Fists and feet strike brawlers only while a combo plays.</summary>
+    private void StrikerGate(AnimatorStateInfo state)
+    {
+        bool live = false;
+        foreach (var s in StrikeStateNames) if (state.IsName(s)) { live = true; break; }
+        foreach (var g in Fists) if (g != null) g.Enabled = live;
+        foreach (var g in Feet)
+        {
+            if (g == null) continue;
+            g.Enabled = live;
+            var col = g.GetComponent<Collider>();
+            if (col != null) col.Enabled = live;
+        }
     }
 
     private void MeleeAndThrowLogic(AnimatorStateInfo state)
@@ -154,11 +176,29 @@ public partial class MeleeWeaponHandler : Component
             HammerBtn?.SetActive(true);
             Cursor?.SetActive(true);
             foreach (var b in ControlsBtn) b?.SetActive(false);
+            Schedule(nameof(PowerModeCheck), PowerModeGrace);
             return;
         }
         PowerModeRings?.SetActive(false);
         called2 = called3 = false;
         EndCycleCommon();
+    }
+
+    /// <summary>Seconds after entering power mode by which the animator must have taken the aim.</summary>
+    public const float PowerModeGrace = 0.5f;
+
+    /// <summary>
+    /// Power mode whose aim the animator never took (it was busy with something else when the
+    /// 0.2 s "Attack" pulse ran) ends here, so the controls come back instead of staying hidden.
+    /// </summary>
+    public void PowerModeCheck()
+    {
+        if (!HammerMode || HammerThrown || m_Animator == null) return;
+        var state = m_Animator.GetCurrentStateInfo(0);
+        if (state.IsName("Throw Mode") || state.IsName("Hammer Throw")) return;
+        StopRoutine(nameof(TurnOffRingsInHand));
+        for (int i = 0; i < 5; i++) SetPair(i, true);
+        HammerThrowSetting(false);
     }
 
     /// <summary>true: ring mode (when "TwoHandThrow" starts); false: the end of a ring cycle.</summary>

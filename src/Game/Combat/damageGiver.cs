@@ -37,8 +37,13 @@ public class damageGiver : Component
             receiver.ApplyDamage(HammerPropDamage);
             return;
         }
+        // Only a thrown hammer sticks; in the hand (a smash grazing a wall or a lamp post) nothing changes.
+        if (InHand) return;
         StickIntoScenery();
     }
+
+    /// <summary>The hammer is held (it hangs under the hand); thrown, it has no parent.</summary>
+    public bool InHand => Transform.Parent != null;
 
     /// <summary>The hammer hangs where it hit: silent, kinematic, no spin, until the recall frees it.</summary>
     private void StickIntoScenery()

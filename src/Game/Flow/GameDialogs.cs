@@ -82,10 +82,20 @@ public class GameDialogs : Component
         int target = GameManager.instance?.CurrentTarget ?? 0;
         if (Kill != null) Kill.Text = target.ToString();
         int level = GlobalScripts.CurrLevelIndex;
-        if (level <= Preferences.ReadInt("Tank1")) Preferences.WriteInt("Tank1", level + 1);
+        OpenLevelsAfterWin(level);
         Show(PauseBtn, false);
         Log.Write(Preferences.ReadInt("Cash").ToString());
         Clock.Scale = 0f;
+    }
+
+    /// <summary>
+    /// Progress only grows: a won level (0-based <paramref name="level"/>) opens the level after it,
+    /// so "Tank1" becomes the larger of its stored value and <paramref name="level"/> + 2, at most 8.
+    /// </summary>
+    public static void OpenLevelsAfterWin(int level)
+    {
+        int open = Math.Min(MissionOneSelection.LevelCount, Math.Max(Preferences.ReadInt(MissionOneSelection.OpenLevelsKey), level + 2));
+        Preferences.WriteInt(MissionOneSelection.OpenLevelsKey, open);
     }
 
     public void Dia_Failed()

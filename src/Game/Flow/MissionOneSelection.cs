@@ -8,7 +8,7 @@ using MetroStriker.Platform.UI;
 namespace MetroStriker.Game.Flow;
 
 /// <summary>
-/// The level selection screen: opens as many level buttons as "Tank1" says (kept within 1..7),
+/// The level selection screen: opens as many level buttons as "Tank1" says (kept within 1..8),
 /// stores the chosen level index and leads through the loading panel and the pre-game panel
 /// into "GameScene", five seconds per step.
 /// </summary>
@@ -16,6 +16,8 @@ public sealed class MissionOneSelection : Component
 {
     public const string OpenLevelsKey = "Tank1";
     public const int PreGamePanelIndex = 9;
+    /// <summary>Levels in the game; all of them can be opened.</summary>
+    public const int LevelCount = 8;
 
     public MainScene? MainMenuScript;
     public AudioClip? buttonSound;
@@ -32,7 +34,7 @@ public sealed class MissionOneSelection : Component
     protected override void OnFirstFrame()
     {
         if (Preferences.ReadInt(OpenLevelsKey) <= 0) Preferences.WriteInt(OpenLevelsKey, 1);
-        if (Preferences.ReadInt(OpenLevelsKey) >= 7) Preferences.WriteInt(OpenLevelsKey, 7);
+        if (Preferences.ReadInt(OpenLevelsKey) >= LevelCount) Preferences.WriteInt(OpenLevelsKey, LevelCount);
         levelOpen = Preferences.ReadInt(OpenLevelsKey);
 
         for (int i = 0; i < levelsContent.Length; i++)

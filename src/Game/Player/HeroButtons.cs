@@ -8,13 +8,17 @@ namespace MetroStriker.Game.Player;
 /// <summary>
 /// The hero's special moves from the interface and the keyboard: Q (or the POWER button) enters
 /// power mode, F (or the THROW button, shown while aiming) throws the hammer, R (or RINGS)
-/// throws the rings. Keys act only while their button is on screen.
+/// throws the rings. Keys act only while their button is on screen. A press that the hero
+/// cannot act on now (mid-attack, in the air, crouched) does nothing, rather than acting later.
 /// </summary>
 public sealed class HeroButtons : Component
 {
     public SceneObject? PowerButton;
     public SceneObject? ThrowButton;
     public SceneObject? RingButton;
+
+    /// <summary>Seconds a ring press waits for the animator to take it before it is dropped.</summary>
+    public const float RingPressLife = 0.25f;
 
     [NotCopied] private MeleeWeaponHandler? melee;
     [NotCopied] private Animator? animator;
@@ -34,18 +38,35 @@ public sealed class HeroButtons : Component
         if (GameInput.KeyPressed(Key.R) && Shown(RingButton)) ThrowRings();
     }
 
-    /// <summary>Power mode: aim with the camera, the throw button appears.</summary>
+    /// <summary>Whether the animator settles in one of these states now (not cross-fading), so it reads the next input.</summary>
+    private bool SettledIn(params string[] states)
+    {
+        if (animator == null || !animator.Enabled || animator.IsInTransition(0)) return false;
+        var state = animator.GetCurrentStateInfo(0);
+        foreach (var s in states) if (state.IsName(s)) return true;
+        return false;
+    }
+
+    /// <summary>Power mode: aim with the camera, the throw button appears. Only from standing or crouching.</summary>
     public void PowerMode()
     {
-        if (melee.Exists() && !melee!.HammerMode && !melee.HammerThrown) melee.HammerThrowSetting(true);
+        if (!melee.Exists() || melee!.HammerMode || melee.HammerThrown) return;
+        if (!SettledIn("Grounded", "Crouching")) return;
+        melee.HammerThrowSetting(true);
     }
 
     /// <summary>Leaves the aim for the hammer throw.</summary>
     public void ThrowHammer() => animator?.SetTrigger("Throw");
 
-    /// <summary>The two-handed ring throw.</summary>
+    /// <summary>The two-handed ring throw, only from standing; a press the animator does not take at once is dropped.</summary>
     public void ThrowRings()
     {
-        if (melee.Exists() && !melee!.HammerThrown && !melee.HammerMode) animator?.SetTrigger("RingThrow");
+        if (!melee.Exists() || melee!.HammerThrown || melee.HammerMode) return;
+        if (!SettledIn("Grounded")) return;
+        animator!.SetTrigger("RingThrow");
+        Schedule(nameof(DropRingPress), RingPressLife);
     }
+
+    /// <summary>A ring press that no transition took (the hero crouched or left the ground first) is forgotten.</summary>
+    public void DropRingPress() => animator?.ResetTrigger("RingThrow");
 }

@@ -90,7 +90,8 @@ public class MyThirdPersonCharacter : Component
 
     private void ApplyExtraTurnRotation()
     {
-        float turnSpeed = m_StationaryTurnSpeed + (m_MovingTurnSpeed - m_StationaryTurnSpeed) * m_ForwardAmount;
+        // Behind the hero the forward amount is negative: the stationary rate applies, never less.
+        float turnSpeed = Interpolation.Lerp(m_StationaryTurnSpeed, m_MovingTurnSpeed, m_ForwardAmount);
         Transform.Rotate(new Vector3(0, m_TurnAmount * turnSpeed * Clock.Delta, 0));
     }
 

@@ -45,7 +45,7 @@ public sealed class SmoothFollowCamera : Component
         var me = Transform;
 
         float wantedYaw = YawOf(target.Forward, me.Forward);
-        float yaw = LerpAngle(YawOf(me.Forward, Vector3.UnitZ), wantedYaw, turnBlend);
+        float yaw = Interpolation.LerpAngle(YawOf(me.Forward, Vector3.UnitZ), wantedYaw, turnBlend);
         float y = me.Position.Y + (aim.Y + height - me.Position.Y) * heightBlend;
 
         float rad = yaw * Transform.Deg2Rad;
@@ -61,13 +61,5 @@ public sealed class SmoothFollowCamera : Component
     {
         if (dir.X * dir.X + dir.Z * dir.Z < 1e-8f) dir = fallback;
         return MathF.Atan2(dir.X, dir.Z) * Transform.Rad2Deg;
-    }
-
-    private static float LerpAngle(float a, float b, float t)
-    {
-        float d = (b - a) % 360f;
-        if (d > 180f) d -= 360f;
-        if (d < -180f) d += 360f;
-        return a + d * t;
     }
 }

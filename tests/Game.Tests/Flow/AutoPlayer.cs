@@ -9,7 +9,7 @@ namespace MetroStriker.Tests.Flow;
 /// <summary>
 /// Plays the hero through the input facility alone, as a player with a stick and buttons
 /// would: walks toward the nearest living enemy relative to the camera, turns to face it when
-/// close, and swings the hammer ("hit2") while in reach.
+/// close, and swings the hammer ("hit2"), or the blows it is given, while in reach.
 /// </summary>
 internal sealed class AutoPlayer
 {
@@ -17,11 +17,15 @@ internal sealed class AutoPlayer
     private readonly SceneObject hero;
     private float nextSwing;
 
-    public AutoPlayer(HeadlessHost host, SceneObject hero)
+    public AutoPlayer(HeadlessHost host, SceneObject hero, params string[] blows)
     {
         this.host = host;
         this.hero = hero;
+        this.blows = blows.Length > 0 ? blows : new[] { "hit2" };
     }
+
+    /// <summary>The attack buttons this player uses, in turn (the hammer smash unless told otherwise).</summary>
+    private readonly string[] blows;
 
     public int Swings { get; private set; }
 
@@ -102,7 +106,7 @@ internal sealed class AutoPlayer
         host.SetAxis("Horizontal", Vector3.Dot(dir, right) * push);
         if (d < 2.2f && Clock.Time >= nextSwing)
         {
-            host.Press("hit2");
+            host.Press(blows[Swings % blows.Length]);
             Swings++;
             nextSwing = Clock.Time + 0.9f;
         }

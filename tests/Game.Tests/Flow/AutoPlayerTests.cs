@@ -6,10 +6,10 @@ namespace MetroStriker.Tests.Flow;
 public class AutoPlayerTests
 {
     /// <summary>Plays a level with the autoplayer; true once the success dialog is up.</summary>
-    private static bool Win(GameSceneRun run, float seconds)
+    private static bool Win(GameSceneRun run, float seconds, params string[] blows)
     {
         run.Play(heroCanDie: true);
-        var ap = new AutoPlayer(run.Host, run.Obj("Player")!);
+        var ap = new AutoPlayer(run.Host, run.Obj("Player")!, blows);
         bool killed = run.Host.RunUntil(() =>
         {
             ap.Drive();
@@ -38,8 +38,16 @@ public class AutoPlayerTests
     {
         using var run = new GameSceneRun(level: level, before: e => e.Prefs.WriteInt("Tank1", level));
         Assert.True(Win(run, 240f), $"level {level + 1}: {run.Gm.CountDeadAI}/{run.Gm.CurrentTarget} kills, failed: {run.Shown("FailedPanel")}");
-        Assert.Equal(level + 1, run.Pref("Tank1"));
+        Assert.Equal(Math.Min(8, level + 2), run.Pref("Tank1"));
         Assert.Equal(0f, MetroStriker.Platform.Core.Clock.Scale);
+    }
+
+    [Fact]
+    public void TheFirstLevel_CanBeWonWithoutTheSmash_ByPunchUppercutAndKick()
+    {
+        using var run = new GameSceneRun(level: 0);
+        Assert.True(Win(run, 240f, "hit1", "hit3", "hit4"), $"{run.Gm.CountDeadAI}/{run.Gm.CurrentTarget} kills, failed: {run.Shown("FailedPanel")}");
+        Assert.Equal(2, run.Pref("Tank1"));
     }
 
     [Fact]

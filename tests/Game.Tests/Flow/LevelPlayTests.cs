@@ -140,13 +140,14 @@ public class LevelPlayTests
     }
 
     [Theory]
-    [InlineData(3, 3, 4)]
-    [InlineData(3, 5, 3)]
-    [InlineData(3, 0, 1)]
-    [InlineData(1, 1, 2)]
+    [InlineData(null, 0, 2)]
+    [InlineData(5, 0, 5)]
+    [InlineData(2, 2, 4)]
+    [InlineData(3, 5, 7)]
     [InlineData(7, 7, 8)]
-    [InlineData(null, 0, 1)]
-    [InlineData(null, 6, 0)]
+    [InlineData(8, 7, 8)]
+    [InlineData(null, 6, 8)]
+    [InlineData(0, 3, 5)]
     public void SuccessDialog_MovesTank1ByItsRule(int? stored, int level, int expected)
     {
         using var run = new GameSceneRun(level: level, before: e => { if (stored.HasValue) e.Prefs.WriteInt("Tank1", stored.Value); });

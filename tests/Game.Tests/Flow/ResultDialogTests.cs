@@ -71,7 +71,7 @@ public class ResultDialogTests
         using var run = new GameSceneRun(level: 2, before: e => e.Prefs.WriteInt("Tank1", 2));
         run.Play();
         run.Dialogs.Dia_Success();
-        Assert.Equal(3, run.Pref("Tank1"));
+        Assert.Equal(4, run.Pref("Tank1"));
         string earning = run.Text("EarningText");
         run.Engine.Prefs.WriteInt("Tank1", 2);
         run.Engine.Prefs.WriteInt("InventoryStoredToLoad", 1);

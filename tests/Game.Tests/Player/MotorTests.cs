@@ -51,6 +51,45 @@ public class MotorTests
     }
 
     [Fact]
+    public void SprintAfterWalkingTowardTheCamera_TurnsTheHeroRoundWithinHalfASecond()
+    {
+        using var s = new HeroStage();
+        var cam = s.Hero.Control.m_Cam!;
+        s.Host.SetAxis("Vertical", -1f);
+        s.Host.RunSeconds(3f);
+        var camForward = Vector3.Normalize(new Vector3(cam.Forward.X, 0, cam.Forward.Z));
+        Assert.True(Vector3.Dot(s.Hero.Player.Transform.Forward, camForward) < -0.9f, "the hero walked toward the camera");
+
+        s.Host.HoldButton("Sprint");
+        s.Host.RunSeconds(0.5f);
+        camForward = Vector3.Normalize(new Vector3(cam.Forward.X, 0, cam.Forward.Z));
+        Assert.True(Vector3.Dot(s.Hero.Player.Transform.Forward, camForward) > 0.9f, "the sprinting hero turned round");
+        var at = s.Hero.Player.Transform.Position;
+        s.Host.RunSeconds(0.5f);
+        Assert.True(Vector3.Distance(at, s.Hero.Player.Transform.Position) > 1f, "and runs away from the camera");
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0.5f, 0f)]
+    [InlineData(10f, 20f, -1f, 10f)]
+    [InlineData(10f, 20f, 2f, 20f)]
+    [InlineData(10f, 20f, 0.25f, 12.5f)]
+    public void Lerp_ClampsItsParameter(float a, float b, float t, float expected)
+    {
+        Assert.Equal(expected, Interpolation.Lerp(a, b, t), 4);
+        if (a != b) Assert.Equal(Math.Clamp(t, 0f, 1f), Interpolation.InverseLerp(a, b, a + (b - a) * t), 4);
+    }
+
+    [Fact]
+    public void LerpAngle_GoesTheShortWayAndClamps()
+    {
+        Assert.Equal(370f, Interpolation.LerpAngle(350f, 10f, 1f), 3);
+        Assert.Equal(360f, Interpolation.LerpAngle(350f, 10f, 0.5f), 3);
+        Assert.Equal(350f, Interpolation.LerpAngle(350f, 10f, -3f), 3);
+        Assert.Equal(370f, Interpolation.LerpAngle(350f, 10f, 4f), 3);
+    }
+
+    [Fact]
     public void Jump_TakesOffOnlyFromGroundedWithoutCrouch_AndPushesForwardOnceAfterTheDelay()
     {
         using var s = new HeroStage();

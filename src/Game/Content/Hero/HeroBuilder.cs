@@ -72,7 +72,9 @@ public static class HeroBuilder
         sword.AddComponent<MeleeWeapon>();
         sword.SetActive(false);
         var (rightRings, leftRings) = (HandRings(right, "RingsRight"), HandRings(left, "RingsLeft"));
-        foreach (var fist in new[] { right, left }) PlayerHand(fist);
+        var fists = new[] { right, left }.Select(PlayerHand).ToArray();
+        var feet = new[] { HumanoidBones.RightFoot, HumanoidBones.LeftFoot }
+            .Select(bone => PlayerFoot(look.Transform.FindDeep(bone)!)).ToArray();
         parts.PowerModeRings = PowerRings(p.Transform);
 
         parts.Motor = p.AddComponent<MyThirdPersonCharacter>();
@@ -118,6 +120,8 @@ public static class HeroBuilder
         melee.Throw = GameSounds.Whoosh;
         melee.BackToHand = GameSounds.MetalClang;
         melee.HPAnimDelay = 0.45f;
+        melee.Fists = fists;
+        melee.Feet = feet;
         parts.Melee = melee;
 
         parts.Damage = p.AddComponent<DamageManager>();
@@ -126,14 +130,32 @@ public static class HeroBuilder
         return parts;
     }
 
-    /// <summary>A fist that gunmen feel: a small kinematic striker tagged "PlayerHand".</summary>
-    private static void PlayerHand(Transform hand)
+    /// <summary>Damage of a punch or an uppercut to a brawler (the hammer's smash deals more).</summary>
+    public const int FistDamage = 20;
+    /// <summary>Damage of a kick to a brawler.</summary>
+    public const int KickDamage = 25;
+
+    /// <summary>A fist: a small kinematic striker tagged "PlayerHand" that gunmen feel on any touch, brawlers in a combo.</summary>
+    private static damageGiver PlayerHand(Transform hand) => Striker("PlayerHand", hand, 0.13f, FistDamage, Vector3.Zero, true);
+
+    /// <summary>A foot: a striker live only in the combos (the kick and the sweep).</summary>
+    private static damageGiver PlayerFoot(Transform foot) => Striker("PlayerFoot", foot, 0.16f, KickDamage, Vector3.Zero, false);
+
+    private static damageGiver Striker(string name, Transform bone, float radius, int damage, Vector3 offset, bool alwaysTouching)
     {
-        var o = new SceneObject("PlayerHand", hand) { Tag = "PlayerHand", Layer = Layers.Hammer };
-        o.AddComponent<SphereCollider>().Radius = 0.13f;
+        var o = new SceneObject(name, bone) { Tag = "PlayerHand", Layer = Layers.Hammer };
+        o.Transform.LocalPosition = offset;
+        var col = o.AddComponent<SphereCollider>();
+        col.Radius = radius;
+        col.Enabled = alwaysTouching;
         var b = o.AddComponent<PhysicsBody>();
         b.IsKinematic = true;
         b.KinematicTouches = true;
+        var giver = o.AddComponent<damageGiver>();
+        giver.DamageToGive = damage;
+        giver.HitFx = EffectTemplates.Get(EffectTemplates.HitSpark);
+        giver.Enabled = false;
+        return giver;
     }
 
     /// <summary>Attack states of the hero's controller in which no new input is taken.</summary>

@@ -41,7 +41,7 @@ public class JourneyTests
         h.Host.ClickButton("SkipBtn");
         h.Host.ClickButton("LaterBtn");
         Assert.NotNull(h.Engine.FindByName("SuccessPanel"));
-        Assert.Equal(1, h.Pref("Tank1"));
+        Assert.Equal(2, h.Pref("Tank1"));
 
         // Next: the game scene again, on level 2.
         Assert.True(h.Host.ClickButton("Success_Next"));
@@ -64,6 +64,6 @@ public class JourneyTests
         Assert.True(h.Shown("HomePanel"));
         Assert.Equal(h.Pref("Cash").ToString(), h.Obj("HomePanel", "CashText").GetComponent<UiText>()!.Text);
         Assert.Equal(1, h.Pref("GDPRConsentAd"));
-        Assert.Equal(1, h.Pref("Tank1"));
+        Assert.Equal(2, h.Pref("Tank1"));
     }
 }

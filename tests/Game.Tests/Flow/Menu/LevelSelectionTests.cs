@@ -29,7 +29,9 @@ public class LevelSelectionTests
     [InlineData(1, 1)]
     [InlineData(3, 3)]
     [InlineData(7, 7)]
-    [InlineData(9, 7)]
+    [InlineData(8, 8)]
+    [InlineData(9, 8)]
+    [InlineData(-3, 1)]
     public void Opening_NormalisesTank1_AndOpensThatManyButtons(int? stored, int open)
     {
         using var h = stored is int v ? OpenLevels(("Tank1", v)) : OpenLevels();
