@@ -15,6 +15,7 @@ public static class ProcessWide
         Flow.GameDialogs.ResetForBoot();
         Flow.MissionHandler.ResetForBoot();
         Flow.LevelController.ResetForBoot();
+        Combat.WeaponHandler.ResetForBoot();
         Ads.Adscaller.ResetForBoot();
         Ads.MainAdsManagerController.ResetForBoot();
         AdConfig.AdIDs.ResetForBoot();

@@ -52,7 +52,7 @@ internal sealed class DesktopInput
         }
         input.SetAxis("Mouse X", look.X);
         input.SetAxis("Mouse Y", look.Y);
-        DesktopBindings.Apply(input, RawKeyDelegate, Raylib.IsMouseButtonDown(MouseButton.Left), stick,
+        DesktopBindings.Apply(input, RawKeyDelegate, stick,
             Raylib.IsGamepadAvailable(0) ? padButton : null);
 
         // A window that never had the focus (no window manager, e.g. a virtual display) is not paused.

@@ -56,6 +56,7 @@ public static partial class GameScene
             ScreenButton(controls, "Jump", "JUMP", new Vector2(-312, 28), 96, UiKit.ButtonAlt),
             ScreenButton(controls, "Crouch", "CROUCH", new Vector2(-312, 140), 96, UiKit.ButtonAlt),
             ScreenButton(controls, "Sprint", "SPRINT", new Vector2(-150, 272), 96, UiKit.ButtonAlt),
+            ScreenButton(controls, "Fire1", "ROPE", new Vector2(-28, 318), 96, Color.Rgb(235, 140, 40)),
         };
         var power = UiKit.Button(controls, "PowerBtn", "POWER (Q)", new Vector2(1, 0), new Vector2(-296, 262), new Vector2(150, 64), Color.Rgb(150, 90, 210), 22).Object;
         power.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0);
@@ -79,6 +80,7 @@ public static partial class GameScene
         dot.CatchesPointer = false;
         cursor.SetActive(false);
         controls.SetActive(false);
+        canvas.AddComponent<Player.PointerFire>();
 
         var healthBack = UiKit.Panel(canvas, "HealthBack", new Vector2(0, 1), new Vector2(18, -18), new Vector2(330, 34), new Color(0, 0, 0, 0.55f), 0.5f);
         healthBack.GetComponent<UiRect>()!.Pivot = new Vector2(0, 1);

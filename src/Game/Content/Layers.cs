@@ -14,6 +14,8 @@ public static class Layers
     public const int Ragdoll = 12;
     public const int Props = 13;
     public const int Cars = 14;
+    /// <summary>The rope hook's end: it passes through the hero and his hammer.</summary>
+    public const int Hook = 15;
 
     /// <summary>Sets the layer collision matrix: the hero's own hammer and rings never push the hero.</summary>
     public static void Configure()
@@ -22,6 +24,8 @@ public static class Layers
         // Animated bodies of enemies do not shove the hero; their striking hands (Enemy) do hit him.
         Physics.IgnoreLayerCollision(Player, Ragdoll);
         Physics.IgnoreLayerCollision(Hammer, Ragdoll, false);
+        Physics.IgnoreLayerCollision(Hook, Player);
+        Physics.IgnoreLayerCollision(Hook, Hammer);
     }
 
     /// <summary>What counts as ground for the hero's ground ray.</summary>

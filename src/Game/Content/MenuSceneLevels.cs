@@ -96,7 +96,7 @@ public static partial class MenuScene
             ("WeaponHammer", MenuArt.Hammer, "HAMMER", "Throw it; it flies back to your hand."),
             ("WeaponRings", MenuArt.Rings, "RINGS", "Hurl a ring from each hand at once."),
             ("WeaponMelee", MenuArt.Fist, "MELEE", "Punch and kick combos up close."),
-            ("WeaponHook", MenuArt.Hook, "ROPE HOOK", "Pull yourself across the street."),
+            ("WeaponHook", MenuArt.Hook, "ROPE HOOK", "Hook a foe or a crate; hold again to reel it in."),
         };
         for (int i = 0; i < weapons.Length; i++)
         {

@@ -61,7 +61,7 @@ public static partial class MenuScene
             ("Sprint", "hold Shift"),
             ("Jump / crouch", "Space / hold C"),
             ("Attacks", "J  K  L  I: hammer, rings, punch, kick"),
-            ("Rope hook", "Left Ctrl or the left mouse button"),
+            ("Rope hook", "hold Left Ctrl (or click left of centre), let go to throw, hold to reel"),
             ("Look around", "drag on the right half of the screen"),
             ("Pause", "Escape"),
         };

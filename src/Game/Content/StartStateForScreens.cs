@@ -5,7 +5,8 @@ namespace MetroStriker.Game.Content;
 
 /// <summary>
 /// Developer setting "StartState" (briefing, playing, pause, loading, victory, rate, success, failed,
-/// for the hero's moves walk, run, crouch, jump, aim, throw, and smash (a barrel breaking)):
+/// for the hero's moves walk, run, crouch, jump, aim, throw, rope (a charged rope-hook throw) and
+/// smash (a barrel breaking)):
 /// on the first frame, walks the game scene to that state through the controllers' own
 /// operations, for screenshots and quick looks. "intro0".."intro4" let the intro play and ask
 /// the app to quit six seconds into that shot (the host takes its screenshot on that frame).
@@ -66,6 +67,10 @@ public sealed class StartStateForScreens : Component
         smashed.ApplyDamage(smashed.hp);
     }
 
+    public void RopeDown() => Press("Fire1");
+
+    public void RopeUp() => Object.Engine!.Input.SetButton("Fire1", false, Platform.Input.InputState.Source.Injected);
+
     public void AimNow() => GameManager.instance?.Player?.GetComponent<Player.HeroButtons>()?.PowerMode();
 
     public void JumpNow() => Object.Engine!.Input.Tap("Jump");
@@ -94,6 +99,7 @@ public sealed class StartStateForScreens : Component
                 if (State == "throw") Schedule(nameof(ThrowNow), 1.2f);
                 break;
             case "smash": Schedule(nameof(SmashProp), 0.5f); break;
+            case "rope": Schedule(nameof(RopeDown), 0.4f); Schedule(nameof(RopeUp), 1.2f); break;
             case "victory": case "rate": case "success":
                 gm.CountDeadAI = gm.CurrentTarget;
                 gm.OnDeadAI();

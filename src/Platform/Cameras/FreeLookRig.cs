@@ -57,6 +57,9 @@ public sealed class FreeLookRig : Component
     /// <summary>Tilt in degrees, positive looking down; kept inside −tiltMin..tiltMax.</summary>
     public float TiltAngle { get => tiltAngle; set { tiltAngle = value; Apply(); } }
 
+    /// <summary>A press of the primary button here turns the rig: the right half of the screen.</summary>
+    public static bool InLookArea(Input.InputState input) => input.Pointer.X >= input.ScreenSize.X * 0.5f;
+
     /// <summary>A drag that turns the rig is under way.</summary>
     public bool Dragging => dragging;
 
@@ -97,7 +100,7 @@ public sealed class FreeLookRig : Component
     {
         var input = engine.Input;
         if (input.MousePressed(0))
-            dragging = input.Pointer.X >= input.ScreenSize.X * 0.5f && !engine.GetSystem<UiSystem>().PointerOverWidget;
+            dragging = InLookArea(input) && !engine.GetSystem<UiSystem>().PointerOverWidget;
         else if (!input.MouseHeld(0))
             dragging = false;
 

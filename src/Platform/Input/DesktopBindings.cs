@@ -4,8 +4,9 @@ namespace MetroStriker.Platform.Input;
 
 /// <summary>
 /// The desktop player's controls mapped onto the game's named input: WASD or arrows move,
-/// Space jumps, C crouches, Shift sprints, J K L I attack, the left mouse button is "Fire1",
-/// and a gamepad's left stick and face buttons do the same.
+/// Space jumps, C crouches, Shift sprints, J K L I attack, Left Ctrl is "Fire1", and a
+/// gamepad's left stick and face buttons do the same. The left mouse button is not bound here:
+/// it clicks the interface, and the game decides what a press off every widget means.
 /// </summary>
 public static class DesktopBindings
 {
@@ -18,8 +19,8 @@ public static class DesktopBindings
 
     private static readonly string[] PadButtons = { "Jump", "Crouch", "Sprint", "hit1", "hit2", "hit3", "hit4" };
 
-    /// <summary>Turns the keys held this frame (and the mouse) into axes and buttons of the device source. Allocates nothing.</summary>
-    public static void Apply(InputState input, Func<Key, bool> keyHeld, bool leftMouseHeld, Vector2 gamepadStick, Func<string, bool>? padButton = null)
+    /// <summary>Turns the keys held this frame into axes and buttons of the device source. Allocates nothing.</summary>
+    public static void Apply(InputState input, Func<Key, bool> keyHeld, Vector2 gamepadStick, Func<string, bool>? padButton = null)
     {
         float h = (keyHeld(Key.D) || keyHeld(Key.Right) ? 1 : 0) - (keyHeld(Key.A) || keyHeld(Key.Left) ? 1 : 0);
         float v = (keyHeld(Key.W) || keyHeld(Key.Up) ? 1 : 0) - (keyHeld(Key.S) || keyHeld(Key.Down) ? 1 : 0);
@@ -29,7 +30,6 @@ public static class DesktopBindings
         input.SetAxis("Vertical", v);
 
         var buttons = Buttons;
-        bool fire1Seen = false;
         for (int i = 0; i < buttons.Length; i++)
         {
             string name = buttons[i].Button;
@@ -38,10 +38,8 @@ public static class DesktopBindings
             if (!first) continue;            // a button bound to several keys is set once, from all of them
             bool held = false;
             for (int j = i; j < buttons.Length && !held; j++) held = buttons[j].Button == name && keyHeld(buttons[j].Key);
-            if (name == "Fire1") { held |= leftMouseHeld; fire1Seen = true; }
             input.SetButton(name, held || (padButton != null && Array.IndexOf(PadButtons, name) >= 0 && padButton(name)));
         }
-        if (!fire1Seen) input.SetButton("Fire1", leftMouseHeld);
         if (padButton != null)
             foreach (var name in PadButtons)
                 if (!Bound(buttons, name)) input.SetButton(name, padButton(name));

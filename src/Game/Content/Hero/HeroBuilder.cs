@@ -124,6 +124,8 @@ public static class HeroBuilder
         melee.Feet = feet;
         parts.Melee = melee;
 
+        parts.Hook = HeroRopeHook.Add(p, left, rig);
+
         parts.Damage = p.AddComponent<DamageManager>();
         parts.Damage.HP = 200;
         parts.Damage.CanDestroy = false;

@@ -19,6 +19,7 @@ public sealed class HeroParts
     public HealthManager Health = null!;
     public DamageManager Damage = null!;
     public MeleeWeaponHandler Melee = null!;
+    public RopeHookLoader Hook = null!;
     public FreeLookRig Rig = null!;
     public SceneObject Hammer = null!;
     public Transform HandParent = null!;
