@@ -23,9 +23,15 @@ public static partial class Boot
           --set KEY=VALUE     override a deployment setting
           --hidden            open the window hidden (automated screenshots)
           --stats             print frame and draw-call figures at the end
+          --log               copy the log (game.log in the data folder) to standard error
+        exit status: 0 done, 2 no display, 3 an exception escaped into the log (headless) or
+        the renderer could not start, 4 the screenshot was not written, 64 a bad command line
         """;
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, null);
+
+    /// <summary>Runs the app on a command line; <paramref name="prepare"/> sees the engine before the first scene loads (tests add scenes there).</summary>
+    public static int Run(string[] args, Action<Engine>? prepare)
     {
         if (args.Length > 0 && args[0] == "config") return RunConfigTool(args[1..]);
         if (args.Length > 0 && args[0] == "save-loop") return SaveLoopEntry.Run(args[1..], Console.Out);
@@ -39,7 +45,9 @@ public static partial class Boot
         }
         if (opts.Help) { Console.WriteLine(Usage); return 0; }
 
+        opts.Engine.LogFile ??= Path.Combine(opts.Engine.DataDir ?? Platform.Device.DataFolders.DefaultUserData(), LogFileName);
         var engine = CreateEngine(opts.Engine, opts.Headless);
+        prepare?.Invoke(engine);
         if (opts.Scene != null && engine.Scenes.IndexOf(opts.Scene) < 0)
         {
             Console.Error.WriteLine($"unknown scene '{opts.Scene}'; the build list is: {string.Join(", ", Enumerable.Range(0, engine.Scenes.BuildCount).Select(engine.Scenes.NameAt))}");
@@ -60,6 +68,12 @@ public static partial class Boot
             engine.Quit();
             Console.WriteLine($"headless run: {engine.Time.FrameCount} frames, scene {engine.Scenes.ActiveName}");
             code = 0;
+            if (engine.ExceptionsReported > 0)
+            {
+                Console.Error.WriteLine($"headless run failed: {engine.ExceptionsReported} exception(s) escaped into the log ({opts.Engine.LogFile}); the first:");
+                Console.Error.WriteLine(engine.FirstException);
+                code = 3;
+            }
         }
         else
         {
@@ -68,6 +82,9 @@ public static partial class Boot
         engine.Log.Close();
         return code;
     }
+
+    /// <summary>The log file's name in the per-user data folder.</summary>
+    public const string LogFileName = "game.log";
 
     /// <summary>Makes an engine like a fresh app start: process-wide values reset, build list registered.</summary>
     public static Engine CreateEngine(EngineOptions options, bool headless = true)
@@ -108,16 +125,16 @@ public sealed class BootOptions
         {
             string a = args[i];
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
-            int NextInt()
+            int NextInt(int min)
             {
                 var v = Next();
-                return int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0
-                    ? n : throw new ArgumentException($"{a} needs a whole number, not '{v}'");
+                return int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min
+                    ? n : throw new ArgumentException($"{a} needs a whole number of at least {min}, not '{v}'");
             }
             switch (a)
             {
                 case "--scene": o.Scene = Next(); break;
-                case "--frames": o.Desktop.Frames = NextInt(); break;
+                case "--frames": o.Desktop.Frames = NextInt(1); break;
                 case "--screenshot": o.Desktop.Screenshot = Path.GetFullPath(Next()); break;
                 case "--headless": o.Headless = true; break;
                 case "--data-dir": o.Engine.DataDir = Path.GetFullPath(Next()); break;
@@ -126,7 +143,7 @@ public sealed class BootOptions
                     if (p != "desktop" && p != "android") throw new ArgumentException("--platform is desktop or android");
                     o.Engine.Platform = p;
                     break;
-                case "--seed": o.Engine.Seed = NextInt(); break;
+                case "--seed": o.Engine.Seed = NextInt(0); break;
                 case "--set":
                     var kv = Next();
                     int eq = kv.IndexOf('=');
@@ -135,6 +152,7 @@ public sealed class BootOptions
                     break;
                 case "--hidden": o.Desktop.Hidden = true; break;
                 case "--stats": o.Desktop.Stats = true; break;
+                case "--log": o.Engine.LogToConsole = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }

@@ -223,9 +223,18 @@ public sealed partial class Engine
     internal void NotifySceneLoaded(Scene s) { foreach (var sys in systems) sys.SceneLoaded(s); }
     internal void NotifySceneUnloaded(Scene s) { foreach (var sys in systems) sys.SceneUnloaded(s); }
 
+    /// <summary>Exceptions that escaped a component into the log during this run.</summary>
+    public int ExceptionsReported { get; private set; }
+
+    /// <summary>The log line of the first escaped exception, or null.</summary>
+    public string? FirstException { get; private set; }
+
     internal void ReportException(Exception ex, Component? where)
     {
-        Log.Write($"Exception in {where?.GetType().Name ?? "engine"} on '{where?.Object?.Name}': {ex.GetType().Name}: {ex.Message}");
+        string line = $"Exception in {where?.GetType().Name ?? "engine"} on '{where?.Object?.Name}': {ex.GetType().Name}: {ex.Message}";
+        ExceptionsReported++;
+        FirstException ??= line + Environment.NewLine + ex.StackTrace;
+        Log.Write(line);
         if (RethrowExceptions) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex).Throw();
         else Log.Write(ex.StackTrace ?? "");
     }

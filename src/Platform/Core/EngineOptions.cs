@@ -20,8 +20,10 @@ public sealed class EngineOptions
 
     public int Seed { get; set; } = 12345;
 
+    /// <summary>Log lines also go to standard error.</summary>
     public bool LogToConsole { get; set; }
 
+    /// <summary>The log file (the previous one is kept as FILE.1); null writes none.</summary>
     public string? LogFile { get; set; }
 
     /// <summary>Overrides of deployment settings (from the command line).</summary>

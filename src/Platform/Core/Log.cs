@@ -1,6 +1,9 @@
 namespace MetroStriker.Platform.Core;
 
-/// <summary>The log: plain text lines with no levels, to the console, a file and memory.</summary>
+/// <summary>
+/// The log: plain text lines with no levels, kept in memory, written to a file (the previous
+/// run's file kept beside it as FILE.1) and, when asked, to standard error.
+/// </summary>
 public sealed class LogBook
 {
     private readonly List<string> lines = new();
@@ -16,11 +19,13 @@ public sealed class LogBook
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-                file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = false };
+                if (File.Exists(filePath)) File.Move(filePath, filePath + ".1", overwrite: true);
+                // Flushed line by line: a person can follow it while the game runs, and a crash loses nothing.
+                file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }
             catch (Exception ex)
             {
-                if (toConsole) Console.Error.WriteLine($"log file unavailable: {ex.Message}");
+                Console.Error.WriteLine($"log file unavailable: {ex.Message}");
             }
         }
     }
@@ -34,8 +39,9 @@ public sealed class LogBook
     {
         if (lines.Count >= MaxKept) lines.RemoveRange(0, MaxKept / 4);
         lines.Add(line);
-        if (toConsole) Console.WriteLine(line);
-        file?.WriteLine(line);
+        if (toConsole) Console.Error.WriteLine(line);
+        try { file?.WriteLine(line); }
+        catch (IOException) { }
         LineWritten?.Invoke(line);
     }
 
