@@ -16,6 +16,7 @@ public static class ProcessWide
         Flow.MissionHandler.ResetForBoot();
         Flow.LevelController.ResetForBoot();
         Combat.WeaponHandler.ResetForBoot();
+        Showcase.WeaponsController.ResetForBoot();
         Ads.Adscaller.ResetForBoot();
         Ads.MainAdsManagerController.ResetForBoot();
         AdConfig.AdIDs.ResetForBoot();

@@ -20,8 +20,8 @@ public static class BuildList
         s.Register(Menu, MenuScene.Build);
         s.Register(Game, GameScene.Build);
         s.Register(HouseAd, PlaceholderScenes.Empty);
-        s.Register(Design1, PlaceholderScenes.Empty);
-        s.Register(Design2, PlaceholderScenes.Empty);
+        s.Register(Design1, Showcase.ShowcaseScene.Build);
+        s.Register(Design2, Showcase.ShowcaseScene.BuildRange);
         s.Register(Primitives, PrimitivesScene.Build);
         s.Register("City", CityScene.Build);
         s.Register("Effects", EffectsScene.Build);

@@ -18,6 +18,7 @@ public static class GameInput
     public static bool Released(string name) => S.Released(name);
     public static bool KeyHeld(Key k) => S.KeyHeld(k);
     public static bool KeyPressed(Key k) => S.KeyPressed(k);
+    public static bool KeyReleased(Key k) => S.KeyReleased(k);
     public static bool MouseHeld(int b) => S.MouseHeld(b);
     public static bool MousePressed(int b) => S.MousePressed(b);
     public static bool MouseReleased(int b) => S.MouseReleased(b);
