@@ -46,7 +46,7 @@ public static class ShowcaseScene
         var targets = new SceneObject("Range Targets").AddComponent<RangeTargets>();
         targets.Shells = shells;
         var views = new Transform[ShowcaseWeapons.Names.Length];
-        var eye = new Vector3(0, 4.2f, -9f);
+        var eye = new Vector3(0, 5f, -10.5f);
         for (int v = 0; v < views.Length; v++)
         {
             var at = new Vector3((v - 5) * 6.5f, 0, 0);
