@@ -17,6 +17,7 @@ public static class ProcessWide
         Flow.LevelController.ResetForBoot();
         Combat.WeaponHandler.ResetForBoot();
         Showcase.WeaponsController.ResetForBoot();
+        Flow.Fps.ResetForBoot();
         Ads.Adscaller.ResetForBoot();
         Ads.MainAdsManagerController.ResetForBoot();
         AdConfig.AdIDs.ResetForBoot();

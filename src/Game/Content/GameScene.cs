@@ -16,6 +16,7 @@ public static partial class GameScene
     {
         var engine = Engine.Current;
         RegisterTemplates(engine);
+        HudWidgets.FpsCounter();
 
         var gmObj = Inactive("GameManager");
         var gm = gmObj.AddComponent<GameManager>();
@@ -78,6 +79,7 @@ public static partial class GameScene
 
         intro.Handler.HiddenDuringIntro = new SceneObject?[] { ui.Briefing, hud.KillBoard };
         WireHeroControls(hero, hud);
+        new SceneObject("HudToggle").AddComponent<toggleHud>().Canvas = hud.KillBoard.Parent;
 
         dialogsObj.SetActive(true);
         gmObj.SetActive(true);

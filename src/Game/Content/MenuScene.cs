@@ -28,6 +28,8 @@ public static partial class MenuScene
     {
         public required SceneObject Canvas;
         public required MainScene Menu;
+        /// <summary>The "x" key hides the whole menu (a clear look at the hero); it loads the design test scenes too.</summary>
+        public required toggleHud HudToggle;
         public readonly SceneObject[] Panels = new SceneObject[PanelNames.Length];
         public readonly List<UiText> Cash = new();
     }
@@ -36,6 +38,7 @@ public static partial class MenuScene
     {
         var cam = SceneKit.Camera("Main Camera", new Vector3(0, 0, -10), Vector3.Zero);
         cam.Background = Color.Rgb(8, 10, 20);
+        HudWidgets.FpsCounter();
 
         var sound = new SceneObject(MainScene.ClickSoundObject);
         sound.AddComponent<AudioSource>().Clip = MenuSounds.Click;
@@ -50,7 +53,9 @@ public static partial class MenuScene
         var holder = new SceneObject("MainScene");
         holder.SetActive(false);
         var menu = holder.AddComponent<MainScene>();
-        var parts = new Parts { Canvas = canvas, Menu = menu };
+        var toggle = new SceneObject("HudToggle").AddComponent<toggleHud>();
+        toggle.Canvas = canvas;
+        var parts = new Parts { Canvas = canvas, Menu = menu, HudToggle = toggle };
         for (int i = 0; i < PanelNames.Length; i++)
         {
             parts.Panels[i] = UiKit.Layer(canvas, PanelNames[i]);

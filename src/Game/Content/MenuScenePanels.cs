@@ -96,6 +96,12 @@ public static partial class MenuScene
         UiKit.Button(box, "AboutPrivacyButton", "PRIVACY POLICY", new Vector2(1f, 0f), new Vector2(-28, 26), new Vector2(280, 66), UiKit.ButtonAlt, 26)
             .Bind(p.Menu, nameof(MainScene.OnClickPrivacy));
         BackButton(box, p.Menu, p.Panels[Home]);
+        // The design test scenes, through the canvas toggle's loaders.
+        var design = p.HudToggle;
+        UiKit.Button(box, "DesignTestButton", "DESIGN TEST 1", new Vector2(0.5f, 0f), new Vector2(-130, 210), new Vector2(240, 56), Color.Rgb(60, 68, 92), 22)
+            .Bind(design, nameof(toggleHud.loadTextureLevel1));
+        UiKit.Button(box, "DesignTest2Button", "DESIGN TEST 2", new Vector2(0.5f, 0f), new Vector2(130, 210), new Vector2(240, 56), Color.Rgb(60, 68, 92), 22)
+            .Bind(design, nameof(toggleHud.loadTextureLevel2));
     }
 
     /// <summary>The quick menu: play and continue straight into the next scene, feedback, and exit with its own confirmation.</summary>

@@ -26,6 +26,7 @@ public static class SplashScene
     {
         var cam = SceneKit.Camera("Main Camera", new Vector3(0, 0, -10), Vector3.Zero);
         cam.Background = Color.Black;
+        HudWidgets.FpsCounter();
 
         var canvas = UiKit.Canvas("Canvas");
         UiKit.Backdrop(canvas, "Background", Color.Black).CatchesPointer = false;

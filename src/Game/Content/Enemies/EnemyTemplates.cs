@@ -74,6 +74,7 @@ public static class EnemyTemplates
         health.HP = tune.Health;
         health.clips = new[] { GameSounds.Punch, GameSounds.HammerImpact };
         var brain = ai.AddComponent<CharacterAI>();
+        ai.AddComponent<Flow.ScoreTextOnDeath>().ScoreText = HudWidgets.ScoreText();
 
         var body = RigOf(kind).Instantiate(t.Root.Transform);
         body.Name = "Body";
@@ -147,6 +148,7 @@ public static class EnemyTemplates
         var health = root.AddComponent<ShooterHealth>();
         health.HP = 75;
         health.dmg = 25;
+        root.AddComponent<Flow.ScoreTextOnDeath>().ScoreText = HudWidgets.ScoreText();
         var fire = root.AddComponent<GunmanFire>();
         fire.Muzzle = gun;
         return t;

@@ -237,4 +237,22 @@ public class MainMenuSceneTests
             Assert.True(h.Host.LogContains("MenuStartPanel: no panel named 'Nowhere'"));
         }
     }
+
+    [Theory]
+    [InlineData("DesignTestButton", "DesignTest")]
+    [InlineData("DesignTest2Button", "designTest2")]
+    public void TheAboutPanelsDesignButtons_LoadTheDesignScenes_AndXHidesTheMenu(string button, string scene)
+    {
+        using var h = OpenMenu();
+        h.Tap("AboutButton");
+        h.Host.PressKey(MetroStriker.Platform.Input.Key.X);
+        h.Host.Step();
+        h.Host.Step();
+        Assert.False(h.Obj("Canvas").ActiveSelf);
+        h.Host.PressKey(MetroStriker.Platform.Input.Key.X);
+        h.Host.Step();
+        Assert.True(h.Shown("AboutPanel"));
+        h.Tap(button);
+        Assert.NotNull(h.RunUntilScene(scene, 2));
+    }
 }

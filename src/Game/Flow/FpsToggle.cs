@@ -1,0 +1,20 @@
+using MetroStriker.Platform.Core;
+using MetroStriker.Platform.Input;
+
+namespace MetroStriker.Game.Flow;
+
+/// <summary>Shows the frame-rate counter when the setting "ShowFps" is on; the key (F3) flips it.</summary>
+public class FpsToggle : Component
+{
+    public SceneObject? Display;
+    public Key Key = Key.F3;
+    public bool Shown;
+
+    protected override void OnCreated() => Shown = Object.Engine!.Settings.GetBool("ShowFps", false);
+
+    protected override void OnFrame()
+    {
+        if (GameInput.KeyPressed(Key)) Shown = !Shown;
+        if (Display != null && Display.ActiveSelf != Shown) Display.SetActive(Shown);
+    }
+}

@@ -1,0 +1,24 @@
+using MetroStriker.Platform.Core;
+using MetroStriker.Platform.Input;
+
+namespace MetroStriker.Game.Flow;
+
+/// <summary>
+/// The "x" key shows and hides a whole interface canvas (the canvas follows <see cref="canvasOn"/>
+/// every frame); two operations for buttons load the design test scenes.
+/// </summary>
+public class toggleHud : Component
+{
+    public SceneObject? Canvas;
+    public bool canvasOn = true;
+
+    protected override void OnFrame()
+    {
+        if (GameInput.KeyPressed(Key.X)) canvasOn = !canvasOn;
+        Canvas?.SetActive(canvasOn);
+    }
+
+    public void loadTextureLevel1() => Object.Engine!.Scenes.Load("DesignTest");
+
+    public void loadTextureLevel2() => Object.Engine!.Scenes.Load("designTest2");
+}
