@@ -93,6 +93,7 @@ public static partial class Boot
         var engine = new Engine(options);
         BuildList.Register(engine);
         Content.Effects.EffectTemplates.Register(engine.Templates);
+        Content.AdTemplates.Register(engine.Templates);
         return engine;
     }
 

@@ -22,6 +22,9 @@ public static class ProcessWide
         Ads.MainAdsManagerController.ResetForBoot();
         AdConfig.AdIDs.ResetForBoot();
         AdConfig.AdOrderHandler.ResetForBoot();
+        AdConfig.ReaderXMLController.ResetForBoot();
+        Flow.Mainplayprefab.ResetForBoot();
+        Flow.MainMenuadloader.ResetForBoot();
         Content.GameScene.ResetForBoot();
     }
 }

@@ -86,6 +86,7 @@ public static partial class GameScene
         handlerObj.SetActive(true);
         intro.Handler.Object.SetActive(true);
         StartStateForScreens.AttachIfAsked(engine, gmObj);
+        new SceneObject(nameof(Gameplayprefab)).AddComponent<Gameplayprefab>();
     }
 
     /// <summary>The hero's combat reads the HUD: the throw button and reticle of power mode, the controls it hides.</summary>

@@ -63,6 +63,8 @@ public sealed partial class Engine
     public Reachability Reachability { get; }
     /// <summary>The web download facility.</summary>
     public WebDownloads Web => GetSystem<WebDownloads>();
+    /// <summary>The Android bridge (answers on the Android profile only).</summary>
+    public AppBridge AppBridge => GetSystem<AppBridge>();
     public LinkOpener Links { get; }
     public PreferenceStore Prefs { get; }
     public TemplateLibrary Templates { get; }

@@ -19,19 +19,7 @@ internal static class PackagedAssets
         var path = Path.GetFullPath(Path.Combine(root, relative));
         if (!path.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
             return $"\"{relative}\" is not a name inside the packaged assets";
-        if (Directory.Exists(path)) return $"packaged asset \"{relative}\" is a folder";
-        if (!File.Exists(path)) return $"packaged asset \"{relative}\" not found";
-
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-        using var ms = new MemoryStream();
-        var buf = new byte[16384];
-        int n;
-        while ((n = stream.Read(buf, 0, buf.Length)) > 0)
-        {
-            if (ms.Length + n > maxBytes) return $"larger than the size cap of {maxBytes} bytes";
-            ms.Write(buf, 0, n);
-        }
-        bytes = ms.ToArray();
-        return null;
+        var error = BoundedFile.TryRead(path, maxBytes, out bytes);
+        return error == null ? null : $"packaged asset \"{relative}\": {error}";
     }
 }

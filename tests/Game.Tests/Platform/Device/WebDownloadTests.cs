@@ -120,7 +120,7 @@ public class WebDownloadTests : IDisposable
     [InlineData("http://api.LOCALHOST/a", "reserved domain \".localhost\"")]
     [InlineData("asset://packaged/../outside.txt", "not a name inside the packaged assets")]
     [InlineData("asset://packaged/", "not a name inside the packaged assets")]
-    [InlineData("asset://packaged/missing.xml", "not found")]
+    [InlineData("asset://packaged/missing.xml", "no such file")]
     [InlineData("asset://elsewhere/Data.xml", "\"asset:\" addresses are not downloaded")]
     public void AddressesOffTheWeb_AreRefusedAtOnce(string? address, string reason)
     {
@@ -138,9 +138,9 @@ public class WebDownloadTests : IDisposable
         Assert.Equal("packed text", d.Text);
 
         File.WriteAllBytes(Path.Combine(assets, "big.xml"), new byte[Cap + 1]);
-        Assert.Contains("size cap", Fetch(WebDownloads.PackagedAssetsLocation + "/big.xml").Error);
+        Assert.Contains("more than 65536 bytes", Fetch(WebDownloads.PackagedAssetsLocation + "/big.xml").Error);
         Directory.CreateDirectory(Path.Combine(assets, "folder"));
-        Assert.Contains("is a folder", Fetch(WebDownloads.PackagedAssetsLocation + "/folder").Error);
+        Assert.Contains("a directory, not a file", Fetch(WebDownloads.PackagedAssetsLocation + "/folder").Error);
     }
 
     [Fact]
