@@ -81,7 +81,8 @@ public class MainMenuSceneTests
     [InlineData("RateButton", "rateus_Link")]
     [InlineData("MoreAppsButton", "moreapps_Link")]
     [InlineData("ExitButton", "on_exit_AD")]
-    [InlineData("PlayButton", "on_levelselection")]
+    // The level selection's own hook shows the banner as the screen opens.
+    [InlineData("PlayButton", "show_smartbanner,on_levelselection")]
     public void AdButtons_CallTheAdapterOnce_AndAreSkippedWithoutIt(string button, string entry)
     {
         using (var h = OpenMenu())
@@ -94,7 +95,7 @@ public class MainMenuSceneTests
         {
             var ads = RecordingAdscaller.Start();
             h.Tap(button);
-            Assert.Equal(new[] { entry }, ads.Calls);
+            Assert.Equal(entry.Split(','), ads.Calls);
         }
     }
 
