@@ -1,49 +1,55 @@
 using System.Diagnostics;
-using MetroStriker.Game;
-using MetroStriker.Game.Flow;
-using MetroStriker.Platform.Core;
-using MetroStriker.Platform.Hosts;
+using MetroStriker.Platform.Physics;
 
 namespace MetroStriker.Bench;
 
 /// <summary>
 /// The game scene's simulation per frame (components, physics, animation, navigation, traffic)
-/// on the largest level (level 7: ten enemies) while the fight is on, headless at 60 frames per second.
+/// on the largest level in an active fight (see <see cref="Fight"/>), headless at 60 frames per
+/// second, after the JIT has settled. Also the game scene's own physics step against Jitter2's
+/// step inside it, and managed allocation per frame.
 /// </summary>
 public static class FrameBench
 {
+    public const int Frames = 3600;   // a minute of play
+
     public static void Run()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "ms-bench-" + Guid.NewGuid().ToString("N"));
-        var engine = Boot.CreateEngine(new EngineOptions { DataDir = dir });
-        engine.Prefs.WriteInt("CurrentMission", 2);
-        GlobalScripts.CurrLevelIndex = 6;
-        using var host = new HeadlessHost(engine);
-        var build = Stopwatch.StartNew();
-        engine.Scenes.LoadNow("GameScene");
-        build.Stop();
-        host.Step();
-        host.ClickButton("PlayButton");
-        var health = engine.FindByName("Player")?.GetComponent<MetroStriker.Game.Player.HealthManager>();
-        if (health != null) health.hp = health.HP = 1_000_000;   // keep the fight going for the whole run
-        host.Step(300);
+        using var fight = new Fight();
+        Report.Line($"frame: level 7 in a fight, {fight.Engine.AllObjects().Count()} objects, scene built in {fight.BuildMs:0} ms");
+        Warmup.Print(Warmup.Run(fight.Frame));
 
-        const int frames = 1800;
-        var ms = new double[frames];
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var physics = fight.Engine.GetSystem<PhysicsWorld>();
+        var ms = new double[Frames];
+        var bytes = new long[Frames];
+        long step0 = physics.StepTicks, solve0 = physics.SolverTicks;
+        int kills0 = fight.Kills, swings0 = fight.Swings, spawned0 = fight.Spawned;
+        long gc0 = GC.CollectionCount(0);
         var sw = new Stopwatch();
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < Frames; i++)
         {
+            fight.Prepare();
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
-            host.Step();
+            fight.Step();
+            sw.Stop();
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - a0;
             ms[i] = sw.Elapsed.TotalMilliseconds;
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(ms);
-        Console.WriteLine($"game scene built in {build.Elapsed.TotalMilliseconds:0} ms ({engine.AllObjects().Count()} objects)");
-        Console.WriteLine($"simulation per frame, median: {ms[frames / 2]:0.00} ms (budget 3 ms)");
-        Console.WriteLine($"simulation per frame, p99:    {ms[(int)(frames * 0.99)]:0.00} ms (budget 6 ms)");
-        Console.WriteLine($"allocated per frame:          {bytes / frames} B (budget 1024 B)");
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        double stepMs = (physics.StepTicks - step0) * 1000.0 / Stopwatch.Frequency;
+        double solveMs = (physics.SolverTicks - solve0) * 1000.0 / Stopwatch.Frequency;
+        var alloc = bytes.Select(b => (double)b).ToArray();
+        var allocStats = Stats.Of(alloc);
+        int allocating = bytes.Count(b => b > 0);
+
+        Report.Line($"  fight over {Frames} frames: {fight.Kills - kills0} kills, {fight.Swings - swings0} moves used, {fight.Spawned - spawned0} enemies brought in, {GC.CollectionCount(0) - gc0} gen-0 collections, {fight.Living} fighting at the end");
+        Report.Times("simulation per frame", Stats.Of(ms), 1.0, 3.0);
+        Report.AtMost("game scene physics step over Jitter2's own step", stepMs / solveMs, 1.15, "x", "0.00");
+        Report.Info("  physics per frame (whole step)", stepMs / Frames, "ms");
+        Report.Info("  of which Jitter2's step", solveMs / Frames, "ms");
+        Report.AtMost("allocated per frame, median", allocStats.Median, 0, "B", "0");
+        Report.Info("allocated per frame, mean", allocStats.Mean, "B", "0");
+        Report.Info("allocated in the worst frame", allocStats.Max, "B", "0");
+        Report.Info("frames that allocated", allocating, "", "0");
     }
 }

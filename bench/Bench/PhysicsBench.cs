@@ -18,7 +18,6 @@ public static class PhysicsBench
 {
     private const int Steps = 300;          // 6 s: the fall, the pile-up and the settling
     private const int FallSteps = 100;      // the first 2 s, while everything moves
-    private const int Rounds = 3;
 
     private const float BoxMass = 10f, CapsuleMass = 70f;
 
@@ -136,51 +135,60 @@ public static class PhysicsBench
         return (times, bytes);
     }
 
-    private static double Median(IEnumerable<double> xs)
+    private const int MeasuredRounds = 5;
+
+    /// <summary>Alternating rounds of both worlds (one thread and worker threads), until the JIT has settled.</summary>
+    private static (int Rounds, double Seconds, bool Settled) Settle()
     {
-        var a = xs.OrderBy(x => x).ToArray();
-        return a.Length % 2 == 1 ? a[a.Length / 2] : (a[a.Length / 2 - 1] + a[a.Length / 2]) / 2;
+        var total = Stopwatch.StartNew();
+        double previous = double.NaN;
+        int rounds = 0;
+        while (true)
+        {
+            double p = Stats.Of(RunPlatform().Times).Median;
+            RunRaw();
+            RunPlatform(true);
+            RunRaw(true);
+            rounds++;
+            bool agree = !double.IsNaN(previous) && Math.Abs(p - previous) <= Warmup.Agreement * previous;
+            if (agree && total.Elapsed.TotalSeconds >= Warmup.MinSeconds) return (rounds, total.Elapsed.TotalSeconds, true);
+            if (total.Elapsed.TotalSeconds >= Warmup.MaxSeconds) return (rounds, total.Elapsed.TotalSeconds, false);
+            previous = p;
+        }
     }
 
     public static void Run()
     {
-        // Warm-up of both paths (JIT), then alternating rounds; each figure is the best round.
-        RunPlatform();
-        RunRaw();
-        double pFall = double.MaxValue, rFall = double.MaxValue, pAll = double.MaxValue, rAll = double.MaxValue;
-        double pMean = double.MaxValue, rMean = double.MaxValue;
-        double pBytes = 0, rBytes = 0, pSettled = 0, rSettled = 0;
-        for (int r = 0; r < Rounds; r++)
+        Report.Line("physics: 300 dynamic boxes + 50 capsules on 200 static blocks, 0.02 s steps, the same scene through the platform and through a bare Jitter2 world");
+        var w = Settle();
+        Report.Line($"  warm-up: {w.Rounds} rounds of 4 x {Steps} steps in {w.Seconds:0.0} s{(w.Settled ? ", settled" : ", NOT settled")}");
+
+        var pFall = new List<double>(); var rFall = new List<double>();
+        var pAll = new List<double>(); var rAll = new List<double>();
+        var pMt = new List<double>(); var rMt = new List<double>();
+        var pBytes = new List<double>();
+        for (int r = 0; r < MeasuredRounds; r++)
         {
+            // Interleaved, so that a busy moment of the machine falls on both worlds alike.
             var (p, pb) = RunPlatform();
-            var (raw, rb) = RunRaw();
-            pFall = Math.Min(pFall, Median(p.Take(FallSteps)));
-            rFall = Math.Min(rFall, Median(raw.Take(FallSteps)));
-            pAll = Math.Min(pAll, Median(p));
-            rAll = Math.Min(rAll, Median(raw));
-            pMean = Math.Min(pMean, p.Average());
-            rMean = Math.Min(rMean, raw.Average());
-            pBytes = pb.Skip(10).Average();
-            rBytes = rb.Skip(10).Average();
-            pSettled = pb.Skip(Steps - 100).Average();
-            rSettled = rb.Skip(Steps - 100).Average();
+            var (raw, _) = RunRaw();
+            var (pm, _) = RunPlatform(true);
+            var (rm, _) = RunRaw(true);
+            pFall.AddRange(p.Take(FallSteps)); rFall.AddRange(raw.Take(FallSteps));
+            pAll.AddRange(p); rAll.AddRange(raw);
+            pMt.AddRange(pm.Take(FallSteps)); rMt.AddRange(rm.Take(FallSteps));
+            pBytes.AddRange(pb.Skip(10).Select(b => (double)b));
         }
-
-        double pMt = double.MaxValue, rMt = double.MaxValue;
-        for (int r = 0; r < Rounds; r++)
-        {
-            pMt = Math.Min(pMt, Median(RunPlatform(true).Times.Take(FallSteps)));
-            rMt = Math.Min(rMt, Median(RunRaw(true).Times.Take(FallSteps)));
-        }
-
-        Console.WriteLine("physics: 300 dynamic boxes + 50 capsules on 200 static blocks, 0.02 s steps, one thread");
-        Console.WriteLine($"  steps 1-{FallSteps} (falling), median ms/step: platform {pFall:F3}  raw Jitter2 {rFall:F3}  ratio {pFall / rFall:F2}");
-        Console.WriteLine($"  steps 1-{Steps} (fall and settle), median ms/step: platform {pAll:F3}  raw Jitter2 {rAll:F3}  ratio {pAll / rAll:F2}");
-        Console.WriteLine($"  steps 1-{Steps}, mean ms/step: platform {pMean:F3}  raw Jitter2 {rMean:F3}  ratio {pMean / rMean:F2}");
-        Console.WriteLine($"  steps 1-{FallSteps} on Jitter2's worker threads (deterministic solver), median ms/step: platform {pMt:F3}  raw Jitter2 {rMt:F3}  ratio {pMt / rMt:F2}");
-        Console.WriteLine($"  allocation per step, steps 11-{Steps}: platform frame {pBytes:F0} B  raw Jitter2 step {rBytes:F0} B");
-        Console.WriteLine($"  allocation per step, last 100 steps: platform frame {pSettled:F0} B  raw Jitter2 step {rSettled:F0} B");
-        Console.WriteLine($"platform physics step (falling) {pFall:F3} ms   budget < 2 ms   {(pFall < 2 ? "ok" : "OVER")}");
-        Console.WriteLine($"platform over raw Jitter2 (falling) {pFall / rFall:F2}x   budget <= 1.25x   {(pFall / rFall <= 1.25 ? "ok" : "OVER")}");
+        var spf = Stats.Of(pFall); var srf = Stats.Of(rFall);
+        var spa = Stats.Of(pAll); var sra = Stats.Of(rAll);
+        var spm = Stats.Of(pMt); var srm = Stats.Of(rMt);
+        Report.Line($"  one thread, steps 1-{FallSteps} (falling): platform {spf}; Jitter2 {srf}");
+        Report.Line($"  one thread, steps 1-{Steps} (fall and settle): platform {spa}; Jitter2 {sra}");
+        Report.Line($"  worker threads, steps 1-{FallSteps}: platform {spm}; Jitter2 {srm}");
+        Report.AtMost("platform physics step (falling), median", spf.Median, 2.0, "ms");
+        Report.AtMost("platform over Jitter2, one thread (falling)", spf.Median / srf.Median, 1.15, "x", "0.00");
+        Report.Info("platform over Jitter2, one thread (fall and settle)", spa.Median / sra.Median, "x", "0.00");
+        Report.AtMost("platform over Jitter2, worker threads (falling)", spm.Median / srm.Median, 1.25, "x", "0.00");
+        Report.Info("platform allocation per step, steps 11-300, mean", pBytes.Average(), "B", "0");
     }
 }

@@ -1,18 +1,26 @@
-// Headless benchmarks of the platform and the game; each prints its figures beside its budget.
+// Headless benchmarks of the platform and the game; each prints its figures beside its budget
+// with ok or OVER. With --check the exit code is 1 when any budget is broken.
 using MetroStriker.Bench;
 
-switch (args.FirstOrDefault())
+var names = args.Where(a => !a.StartsWith("--")).ToList();
+bool check = args.Contains("--check");
+var all = new (string Name, Action Run)[]
 {
-    case "physics":
-        PhysicsBench.Run();
-        return 0;
-    case "city":
-        CityBench.Run();
-        return 0;
-    case "frame":
-        FrameBench.Run();
-        return 0;
-    default:
-        Console.WriteLine("usage: MetroStriker.Bench <physics|city|frame>");
-        return args.Length == 0 ? 0 : 1;
+    ("physics", PhysicsBench.Run),
+    ("city", CityBench.RunBench),
+    ("frame", FrameBench.Run),
+    ("scale", ScaleBench.Run),
+};
+if (names.Count == 0 || names.Any(n => n != "all" && all.All(b => b.Name != n)))
+{
+    Console.WriteLine("usage: MetroStriker.Bench [--check] <all|" + string.Join('|', all.Select(b => b.Name)) + ">...");
+    return names.Count == 0 ? 0 : 2;
 }
+foreach (var (name, run) in all)
+{
+    if (!names.Contains("all") && !names.Contains(name)) continue;
+    Console.WriteLine($"== {name}");
+    run();
+}
+Console.WriteLine($"{Report.Checked - Report.Over} of {Report.Checked} budgets ok{(Report.Over > 0 ? $", {Report.Over} OVER" : "")}");
+return check && Report.Over > 0 ? 1 : 0;

@@ -42,7 +42,9 @@ public static partial class GameScene
     private static City.City BuildCity()
     {
         SceneKit.Sun(new Vector3(50, 35, 0));
-        city = CityBuilder.Build(options: new CityOptions { TrafficCars = 18, Pedestrians = 40 });
+        // Developer setting CityCrowd=k: k times the traffic and pedestrians (benchmarks of growth).
+        int crowd = Math.Clamp(Engine.Current.Settings.GetInt("CityCrowd", 1), 1, 16);
+        city = CityBuilder.Build(options: new CityOptions { TrafficCars = 18 * crowd, Pedestrians = 40 * crowd });
         Breakables.Add(city);
         LowPasses.Add(city);
         int level = Math.Clamp(GlobalScripts.CurrLevelIndex, 0, city.PlayerStartPoints.ChildCount - 1);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2.Dynamics;
 using MetroStriker.Platform.Core;
@@ -10,6 +11,7 @@ public sealed partial class PhysicsWorld
     public override void PhysicsStep(float dt)
     {
         if (world.IsDisposed) return;
+        long start = Stopwatch.GetTimestamp();
         EnsureSynced();
 
         foreach (var c in colliders)
@@ -39,7 +41,9 @@ public sealed partial class PhysicsWorld
             if (c.Transform.Version != c.lastVersion) FollowStatic(c);
         EnsureSynced();   // rebuilds rescaled static shapes
 
+        long solveStart = Stopwatch.GetTimestamp();
         world.Step(dt, MultiThreaded);
+        SolverTicks += Stopwatch.GetTimestamp() - solveStart;
         StepCount++;
 
         WriteBack();
@@ -48,7 +52,11 @@ public sealed partial class PhysicsWorld
         Dispatch();
         dispatching = true;
         try { DispatchTouches(); }
-        finally { dispatching = false; }
+        finally
+        {
+            dispatching = false;
+            StepTicks += Stopwatch.GetTimestamp() - start;
+        }
     }
 
     /// <summary>Gives a kinematic body the velocity that brings it to its transform's pose by the end of the step.</summary>

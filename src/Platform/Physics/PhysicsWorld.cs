@@ -84,6 +84,12 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     /// <summary>Number of physics steps run so far.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>Time spent in whole physics steps so far (sync, Jitter2, write-back, calls), in <see cref="System.Diagnostics.Stopwatch"/> ticks.</summary>
+    public long StepTicks { get; private set; }
+
+    /// <summary>Of <see cref="StepTicks"/>, the time spent inside Jitter2's own step.</summary>
+    public long SolverTicks { get; private set; }
+
     public int BodyCount => bodies.Count;
     public int ColliderCount => colliders.Count;
 
