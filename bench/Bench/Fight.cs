@@ -27,6 +27,7 @@ public sealed class Fight : IDisposable
     private readonly Template?[] templates;
     private int nextKind, nextPoint, move;
     private float nextSwing;
+    private readonly MetroStriker.Game.Combat.MeleeWeaponHandler? melee;
 
     public Fight(int enemies = 10, int crowd = 1)
     {
@@ -44,6 +45,7 @@ public sealed class Fight : IDisposable
         if (!Host.ClickButton("PlayButton")) throw new InvalidOperationException("no play button in the game scene");
         Host.Step();
         hero = Engine.FindByName("Player") ?? throw new InvalidOperationException("no hero");
+        melee = hero.GetComponent<MetroStriker.Game.Combat.MeleeWeaponHandler>();
         var health = hero.GetComponent<HealthManager>();
         if (health != null) health.hp = health.HP = int.MaxValue / 2;
         var gm = GameManager.instance ?? throw new InvalidOperationException("no game manager");
@@ -134,13 +136,22 @@ public sealed class Fight : IDisposable
         var fwd = Flat(cam.Transform.Forward);
         fwd = fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
         var right = new Vector3(fwd.Z, 0, -fwd.X);
-        float push = d > 1.4f ? 1f : 0.08f;
+        // While the hammer or the rings are out the hero waits for them: beyond its pull range
+        // a thrown hammer stays where it fell.
+        bool waiting = melee != null && melee.HammerThrown;
+        float push = waiting ? 0f : d > 1.4f ? 1f : 0.08f;
         Host.SetAxis("Vertical", Vector3.Dot(dir, fwd) * push);
         Host.SetAxis("Horizontal", Vector3.Dot(dir, right) * push);
         float now = Clock.Time;
-        if (d < 6f && now >= nextSwing)
+        if (d < 6f && now >= nextSwing && melee != null && melee.HammerMode)
         {
-            switch (move++ % 8)
+            // Aiming: throw (the throw button shows a moment after power mode starts).
+            Host.PressKey(Key.F);
+            nextSwing = now + 0.3f;
+        }
+        else if (d < 6f && now >= nextSwing)
+        {
+            switch (move++ % 7)
             {
                 case 0: Host.Press("hit2"); break;
                 case 1: Host.Press("hit1"); break;
@@ -148,13 +159,21 @@ public sealed class Fight : IDisposable
                 case 3: Host.Press("hit4"); break;
                 case 4: Host.PressKey(Key.R); break;            // the rings
                 case 5: Host.PressKey(Key.Q); break;            // power mode: aim the hammer
-                case 6: Host.PressKey(Key.F); break;            // throw it; it flies back by itself
                 default: Host.Press("hit2"); break;
             }
             Swings++;
             nextSwing = now + 0.7f;
         }
         if (Engine.Time.FrameCount % 90 == 0) Host.Press("Jump");
+    }
+
+    /// <summary>A line about the fight's state, for looking into a benchmark run.</summary>
+    public string Describe()
+    {
+        Engine.MakeCurrent();
+        var melee = hero.GetComponent<MetroStriker.Game.Combat.MeleeWeaponHandler>();
+        FindTarget();
+        return $"hero at {hero.Transform.Position:0.0}, target {Vector3.Distance(Flat(targetAt), Flat(hero.Transform.Position)):0.0} m, kills {Kills}, living {Living}, hammer mode {melee?.HammerMode}, thrown {melee?.HammerThrown}";
     }
 
     public void Dispose()

@@ -2,6 +2,12 @@
 // with ok or OVER. With --check the exit code is 1 when any budget is broken.
 using MetroStriker.Bench;
 
+if (args.FirstOrDefault() == "fight-trace")
+{
+    using var f = new Fight();
+    for (int i = 0; i < 9000; i++) { f.Frame(); if (i % 600 == 0) Console.WriteLine($"{i}: {f.Describe()}"); }
+    return 0;
+}
 var names = args.Where(a => !a.StartsWith("--")).ToList();
 bool check = args.Contains("--check");
 var all = new (string Name, Action Run)[]
