@@ -34,6 +34,7 @@ public sealed class NavigationAgent : Component
     [NotCopied] internal Vector3 plannedFor;
     [NotCopied] internal float sincePlan;
     [NotCopied] internal Vector3 separation;
+    [NotCopied] internal int systemIndex = -1;
     [NotCopied] private Vector3 destination;
     [NotCopied] private Vector3 velocity;
     [NotCopied] private Vector3 desiredVelocity;
@@ -184,6 +185,14 @@ public sealed class NavigationAgent : Component
         }
 
         velocity = MoveTowards(velocity, desiredVelocity, Acceleration * dt);
+        if (separation.LengthSquared() > 1e-8f)
+        {
+            // Crowded: no walking on into the agents that push back, so a crowd round a goal
+            // stays as dense as the agents' radii allow instead of packing ever tighter.
+            var away = Vector3.Normalize(separation);
+            float into = Vector3.Dot(velocity, away);
+            if (into < 0) velocity -= away * into;
+        }
         if (!UpdatePosition) return;
 
         // At most 2 m/s of push from crowding, so that a crowd eases apart rather than jumps.

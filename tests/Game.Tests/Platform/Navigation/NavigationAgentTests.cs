@@ -189,4 +189,60 @@ public class NavigationAgentTests
             Assert.True(a.Transform.Position.X > 0);
         }
     }
+
+    [Fact]
+    public void ACrowdPackedAcrossCellEdges_SpreadsUntilNoTwoOverlap()
+    {
+        // 120 agents dropped into a 4 x 4 m square round the origin (negative and positive cells),
+        // one of them much wider than the rest: every close pair must be found and pushed apart.
+        var agents = new List<NavigationAgent>();
+        var rng = new Rng(7);
+        using var host = Host(() =>
+        {
+            for (int i = 0; i < 120; i++) agents.Add(Agent(new Vector3(rng.Range(-2f, 2f), 0, rng.Range(-2f, 2f)), "A" + i));
+            agents[60].Radius = 1.5f;
+        });
+        host.RunSeconds(20f);
+        for (int i = 0; i < agents.Count; i++)
+            for (int j = i + 1; j < agents.Count; j++)
+            {
+                float want = agents[i].Radius + agents[j].Radius;
+                float d = Vector3.Distance(agents[i].Transform.Position, agents[j].Transform.Position);
+                Assert.True(d > want * 0.9f, $"agents {i} and {j} are {d:0.00} m apart, want {want:0.00}");
+            }
+    }
+
+    [Fact]
+    public void ManyAgentsChasingAMovingGoal_AreEachServedInTurn_AlsoWhenSomeLeave()
+    {
+        // More replans are wanted than the searches a frame allows: none may wait for ever.
+        var agents = new List<NavigationAgent>();
+        using var host = Host(() =>
+        {
+            Engine.Current.GetSystem<NavigationSystem>().Surface = NavSurfaceTests.Walled();
+            for (int i = 0; i < 200; i++) agents.Add(Agent(new Vector3(-12 + (i % 20) * 0.3f, 0, -12 + (i / 20) * 0.3f), "A" + i));
+        });
+        var longestWait = new int[agents.Count];
+        var wait = new int[agents.Count];
+        var goal = new Vector3(10, 0, 10);
+        for (int f = 0; f < 400; f++)
+        {
+            if (f == 200)
+                for (int i = 0; i < agents.Count; i += 3) agents[i].Enabled = false;
+            goal.Z -= 0.05f;
+            for (int i = 0; i < agents.Count; i++)
+            {
+                if (!agents[i].Enabled) continue;
+                agents[i].SetDestination(goal);
+            }
+            host.Step();
+            for (int i = 0; i < agents.Count; i++)
+            {
+                wait[i] = agents[i].Enabled && agents[i].PathPending ? wait[i] + 1 : 0;
+                longestWait[i] = Math.Max(longestWait[i], wait[i]);
+            }
+        }
+        int worst = Array.IndexOf(longestWait, longestWait.Max());
+        Assert.True(longestWait[worst] < 60, $"agent {worst} waited {longestWait[worst]} frames for a path");
+    }
 }
