@@ -185,14 +185,6 @@ public sealed class NavigationAgent : Component
         }
 
         velocity = MoveTowards(velocity, desiredVelocity, Acceleration * dt);
-        if (separation.LengthSquared() > 1e-8f)
-        {
-            // Crowded: no walking on into the agents that push back, so a crowd round a goal
-            // stays as dense as the agents' radii allow instead of packing ever tighter.
-            var away = Vector3.Normalize(separation);
-            float into = Vector3.Dot(velocity, away);
-            if (into < 0) velocity -= away * into;
-        }
         if (!UpdatePosition) return;
 
         // At most 2 m/s of push from crowding, so that a crowd eases apart rather than jumps.

@@ -95,6 +95,12 @@ public sealed class NavigationSystem : EngineSystem
         for (int i = 0; i < agents.Count; i++) agents[i].Step(Surface, dt);
     }
 
+    /// <summary>Most overlapping neighbours one agent is pushed by in a frame.</summary>
+    public const int MaxNeighbours = 16;
+
+    /// <summary>Most others looked at for one agent in a frame.</summary>
+    public const int MaxScanned = 64;
+
     /// <summary>Separation cells: each is at least as wide as the largest push distance.</summary>
     private float cellSize;
     private int[] bucketStart = Array.Empty<int>();
@@ -103,6 +109,7 @@ public sealed class NavigationSystem : EngineSystem
     private Vector3[] positions = Array.Empty<Vector3>();
     private float[] radii = Array.Empty<float>();
     private readonly int[] near = new int[9];
+    private static readonly int[] CellOrder = { 0, 0, -1, 0, 1, 0, 0, -1, 0, 1, -1, -1, 1, -1, -1, 1, 1, 1 };
 
     /// <summary>
     /// Agents closer than their radii allow are pushed apart, each by half the overlap, as a
@@ -154,34 +161,39 @@ public sealed class NavigationSystem : EngineSystem
             var pa = positions[i];
             int cx = Cell(pa.X), cz = Cell(pa.Z);
             // The buckets of the 3 x 3 cells around, each once (two cells may share a bucket).
+            // The agent's own cell first: the closest others are looked at before any cap.
             int count = 0;
-            for (int dz = -1; dz <= 1; dz++)
-                for (int dx = -1; dx <= 1; dx++)
-                {
-                    int b = Bucket(cx + dx, cz + dz, buckets);
-                    bool seen = false;
-                    for (int k = 0; k < count; k++) if (near[k] == b) { seen = true; break; }
-                    if (!seen) near[count++] = b;
-                }
-            var a = agents[i];
-            for (int k = 0; k < count; k++)
+            for (int c = 0; c < 9; c++)
+            {
+                int b = Bucket(cx + CellOrder[c * 2], cz + CellOrder[c * 2 + 1], buckets);
+                bool seen = false;
+                for (int k = 0; k < count; k++) if (near[k] == b) { seen = true; break; }
+                if (!seen) near[count++] = b;
+            }
+            // Each agent takes half of each overlap from its side; in a crowd packed tighter
+            // than the radii allow, at most MaxNeighbours overlaps (of MaxScanned others) push
+            // it, so that the cost per agent stays bounded however many press together.
+            var push = Vector3.Zero;
+            int looked = 0, scanned = 0;
+            for (int k = 0; k < count && looked < MaxNeighbours && scanned < MaxScanned; k++)
             {
                 int end = bucketStart[near[k] + 1];
-                for (int s = bucketStart[near[k]]; s < end; s++)
+                for (int s = bucketStart[near[k]]; s < end && looked < MaxNeighbours && scanned < MaxScanned; s++)
                 {
                     int j = bucketItems[s];
-                    if (j <= i) continue;   // each pair once, from the lower index
+                    if (j == i) continue;
+                    scanned++;
                     var d = NavigationAgent.Flat(pa - positions[j]);
                     float min = radii[i] + radii[j] + 0.2f;
                     float len2 = d.LengthSquared();
                     if (len2 >= min * min) continue;
+                    looked++;
                     float len = MathF.Sqrt(len2);
-                    var dir = len > 1e-4f ? d / len : new Vector3(1, 0, 0);
-                    var push = dir * ((min - len) * 0.5f);
-                    a.separation += push;
-                    agents[j].separation -= push;
+                    var dir = len > 1e-4f ? d / len : (j > i ? new Vector3(1, 0, 0) : new Vector3(-1, 0, 0));
+                    push += dir * ((min - len) * 0.5f);
                 }
             }
+            agents[i].separation = push;
         }
     }
 
