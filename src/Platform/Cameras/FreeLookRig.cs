@@ -99,6 +99,7 @@ public sealed class FreeLookRig : Component
     private void Orbit(Engine engine, float dt)
     {
         var input = engine.Input;
+        if (input.GameBlocked) { dragging = false; return; }
         if (input.MousePressed(0))
             dragging = InLookArea(input) && !engine.GetSystem<UiSystem>().PointerOverWidget;
         else if (!input.MouseHeld(0))

@@ -12,16 +12,26 @@ public static class GameInput
 {
     private static InputState S => Engine.Current.Input;
 
-    public static float Axis(string name) => S.Axis(name);
-    public static bool Held(string name) => S.Held(name);
-    public static bool Pressed(string name) => S.Pressed(name);
-    public static bool Released(string name) => S.Released(name);
-    public static bool KeyHeld(Key k) => S.KeyHeld(k);
-    public static bool KeyPressed(Key k) => S.KeyPressed(k);
-    public static bool KeyReleased(Key k) => S.KeyReleased(k);
-    public static bool MouseHeld(int b) => S.MouseHeld(b);
-    public static bool MousePressed(int b) => S.MousePressed(b);
-    public static bool MouseReleased(int b) => S.MouseReleased(b);
+    /// <summary>Input as the game sees it: nothing while a full-screen advert blocks the game.</summary>
+    private static InputState? Open
+    {
+        get
+        {
+            var s = S;
+            return s.GameBlocked ? null : s;
+        }
+    }
+
+    public static float Axis(string name) => Open?.Axis(name) ?? 0f;
+    public static bool Held(string name) => Open?.Held(name) ?? false;
+    public static bool Pressed(string name) => Open?.Pressed(name) ?? false;
+    public static bool Released(string name) => Open?.Released(name) ?? false;
+    public static bool KeyHeld(Key k) => Open?.KeyHeld(k) ?? false;
+    public static bool KeyPressed(Key k) => Open?.KeyPressed(k) ?? false;
+    public static bool KeyReleased(Key k) => Open?.KeyReleased(k) ?? false;
+    public static bool MouseHeld(int b) => Open?.MouseHeld(b) ?? false;
+    public static bool MousePressed(int b) => Open?.MousePressed(b) ?? false;
+    public static bool MouseReleased(int b) => Open?.MouseReleased(b) ?? false;
     public static Vector2 Pointer => S.Pointer;
-    public static bool BackPressed => S.BackPressed;
+    public static bool BackPressed => Open?.BackPressed ?? false;
 }

@@ -32,6 +32,12 @@ public sealed class InputState
     /// <summary>Window size in pixels, set by the host (the UI scales to it).</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>
+    /// True while a full-screen advert covers the game: the game's reads (<see cref="GameInput"/>)
+    /// see no input; the interface system still routes the pointer to the advert's own buttons.
+    /// </summary>
+    public bool GameBlocked { get; set; }
+
     /// <summary>Pixels to "Mouse X/Y" units.</summary>
     public float MouseSensitivity { get; set; } = 0.1f;
 
