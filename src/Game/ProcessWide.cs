@@ -20,6 +20,7 @@ public static class ProcessWide
         Flow.Fps.ResetForBoot();
         Ads.Adscaller.ResetForBoot();
         Ads.MainAdsManagerController.ResetForBoot();
+        Ads.VideoAdsEventHandler.ResetForBoot();
         AdConfig.AdIDs.ResetForBoot();
         AdConfig.AdOrderHandler.ResetForBoot();
         AdConfig.ReaderXMLController.ResetForBoot();

@@ -1,24 +1,49 @@
+using MetroStriker.Game.AdConfig;
+using MetroStriker.Platform.AdSdk;
 using MetroStriker.Platform.Core;
 
 namespace MetroStriker.Game.Ads;
 
 /// <summary>
-/// The main ad adapter: the game flow's entry points into the advertising layer. Each returns
-/// at once, never passes an error back, and never pauses the game. Until the advertising layer
-/// has started there is no <see cref="instance"/>; <see cref="Call"/> serves callers that call regardless.
+/// The main ad adapter, on the ad-caller object for the whole run: it loads and holds one advert
+/// of each full-screen format with a fallback over three ad units, carries the top banner and the
+/// medium rectangle, the four placement entry points and the store links. The game flow's entry
+/// points each return at once, never pass an error back, and never pause the game. Until the
+/// advertising layer has started there is no <see cref="instance"/>; <see cref="Call"/> serves
+/// callers that call regardless.
 /// </summary>
 public partial class Adscaller : Component
 {
     /// <summary>The live adapter, or null before the advertising layer has started.</summary>
     public static Adscaller? instance;
 
-    public static void ResetForBoot() => instance = null;
+    public static void ResetForBoot()
+    {
+        instance = null;
+        bannerView = null;
+        bannerRec = null;
+        interstitial = null;
+        interstitialAny = null;
+        rewardedvideo = null;
+    }
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated()
+    {
+        instance = this;
+        Object.SurviveSceneLoads();
+        try { MobileAdSdk.Initialize(() => { }); }
+        catch (Exception ex) { Log.Write("ex-" + ex.Message); }
+    }
 
     protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        try { SetUp(); }
+        catch (Exception ex) { Log.Write("ex-" + ex.Message); }
     }
 
     /// <summary>
@@ -37,18 +62,9 @@ public partial class Adscaller : Component
         catch (Exception ex) { Log.Write("ex-" + ex.Message); }
     }
 
-    /// <summary>Menu and level-selection placement.</summary>
-    public virtual void on_levelselection() { }
-    /// <summary>Result placement (restart, home, next).</summary>
-    public virtual void on_fail_sucess_commercial_AD() { }
-    /// <summary>Exit placement.</summary>
-    public virtual void on_exit_AD() { }
-    /// <summary>Pause placement (resume from the pause dialog).</summary>
-    public virtual void on_pause_AD() { }
-    /// <summary>Top banner.</summary>
-    public virtual void show_smartbanner() { }
-    /// <summary>The app's own store page.</summary>
-    public virtual void rateus_Link() { }
-    /// <summary>The publisher's store listing.</summary>
-    public virtual void moreapps_Link() { }
+    /// <summary>Whether the game runs on the Android profile, where the advertising layer acts.</summary>
+    private bool OnAndroid => (Object.Engine ?? Engine.Current).Platform.IsAndroid;
+
+    private static MainAdsManagerController Manager =>
+        MainAdsManagerController.instance ?? throw new NullReferenceException("Object reference not set to an instance of an object.");
 }

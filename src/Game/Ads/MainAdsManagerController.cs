@@ -3,9 +3,11 @@ using MetroStriker.Platform.Core;
 namespace MetroStriker.Game.Ads;
 
 /// <summary>
-/// The ad manager's entry points and the reward event. The event's subscriber list exists
-/// before and independently of the manager; adding and removing subscribers swap the list
-/// atomically.
+/// The ad manager, on the ad-caller object for the whole run: it walks the network orders of the
+/// configuration (show the first network that has an advert ready, else the house advert), walks the
+/// rewarded-video order, applies the device tier's performance action and owns the reward event.
+/// The event's subscriber list exists before and independently of the manager; adding and
+/// removing subscribers swap the list atomically.
 /// </summary>
 public partial class MainAdsManagerController : Component
 {
@@ -48,7 +50,11 @@ public partial class MainAdsManagerController : Component
     /// <summary>Empties the subscriber list.</summary>
     public static void ClearRewardHandlers() => Interlocked.Exchange(ref rewardHandlers, null);
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated()
+    {
+        instance = this;
+        Object.SurviveSceneLoads();
+    }
 
     protected override void OnDestroyed()
     {
@@ -71,7 +77,4 @@ public partial class MainAdsManagerController : Component
     }
 
     public void removeall_rewardevent() => ClearRewardHandlers();
-
-    /// <summary>Rewarded-video walk over the video order.</summary>
-    public virtual void show_AD_Video() { }
 }
