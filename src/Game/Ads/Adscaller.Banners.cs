@@ -65,6 +65,9 @@ public partial class Adscaller
         firstIDcheckban = secondIDcheckban = false;
         checkisbanner = true;
         Log.Write("HandleAdLoaded event received.");
+        // The SDK puts a loaded banner on screen by itself. A load that was in flight when the
+        // performance action switched banners (or all advertising) off must not bring it back.
+        if (AdIDs.Ads_Off || !AdIDs.Check_AB) (sender as AdBannerView ?? bannerView)?.Hide();
     }
 
     public void HandleAdFailedToLoad(object? sender, AdError args)
@@ -145,6 +148,8 @@ public partial class Adscaller
     {
         checkisrectangle = true;
         hide_admob_mediumrectangle();
+        // The rectangle waits hidden even when advertising was switched off while it loaded.
+        if (AdIDs.Ads_Off) (sender as AdBannerView ?? bannerRec)?.Hide();
         checkingrecad = false;
         firstIDcheckbanrec = secondIDcheckbanrec = false;
         Log.Write("HandleAdLoaded event received.");
