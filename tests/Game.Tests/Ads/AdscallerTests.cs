@@ -40,7 +40,7 @@ public class AdscallerTests
         run.Ads.RequestInterstitial();
         run.Run(1f);
         Assert.Equal(new[] { 2, 2, 2 }, new[] { "inter-1", "inter-2", "inter-3" }.Select(run.Net.LoadsOf));
-        Assert.Equal(2, run.LogCount("HandleInterstitialFailedToLoadinters"));
+        Assert.Equal(2, run.LogCount("HandleInterstitialFailedToLoadinters admob"));
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public class AdscallerTests
         Assert.Equal(1, run.Net.LoadsOf("inter-2"));
         Assert.Equal(0, run.Net.LoadsOf("inter-3"));
         Assert.False(run.Ads.firstIDcheckinst || run.Ads.secondIDcheckinst);
-        Assert.Equal(0, run.LogCount("HandleInterstitialFailedToLoadinters"));
+        Assert.Equal(0, run.LogCount("HandleInterstitialFailedToLoadinters admob"));
     }
 
     [Fact]
