@@ -80,9 +80,9 @@ public class AdFailureModeTests
         run.Ads.on_levelselection();
         run.Host.Step();
         Assert.Equal(AdFormat.Interstitial, run.Net.Showing?.Format);
-        run.Engine.Scenes.Load("DesignTest");
+        run.Engine.Scenes.Load(AdRun.OtherEmptyScene);
         run.Run(1f);
-        Assert.Equal("DesignTest", run.Engine.Scenes.ActiveName);
+        Assert.Equal(AdRun.OtherEmptyScene, run.Engine.Scenes.ActiveName);
         run.CloseAdvert();
         run.Run(0.5f);
         Assert.Equal(1, run.LogCount("HandleInterstitialClosed admob event received"));

@@ -10,13 +10,13 @@ namespace MetroStriker.Tests.Ads;
 /// <summary>
 /// The advertising layer on the test network, started like a fresh app: the record filled with
 /// one unit name per format and try ("inter-1" … "inter-3", "any-1", "ri-1" …, "ban-1" …,
-/// "rec-1" …, "video-1", game "1234567"), an empty scene, then the ad-caller object with the
+/// "rec-1" …, "video-1", game "1234567"), an empty scene (or the one asked for), then the ad-caller object with the
 /// two adapters and the manager. Loads answer after 0.1 s unless a setting says otherwise.
 /// </summary>
 public sealed class AdRun : IDisposable
 {
     public AdRun(string platform = "android", IDictionary<string, string>? settings = null, Action? before = null, bool start = true,
-        string scene = "DesignTest")
+        string scene = EmptyScene)
     {
         Dir = Path.Combine(Path.GetTempPath(), "ms-ads-" + Guid.NewGuid().ToString("N"));
         var options = new EngineOptions { DataDir = Dir, Platform = platform };
@@ -32,10 +32,15 @@ public sealed class AdRun : IDisposable
         AdIDs.AdmobVideo = "video-1";
         AdIDs.VideoGameId = "1234567";
         AdIDs.Account_Name = "Metro Striker Studio";
+        Engine.Scenes.Register(EmptyScene, _ => { });
+        Engine.Scenes.Register(OtherEmptyScene, _ => { });
         Engine.Scenes.LoadNow(scene);
         before?.Invoke();
         if (start) Start();
     }
+
+    /// <summary>Two empty scenes of the fixture's own, to stand on and to move to.</summary>
+    public const string EmptyScene = "AdTestScene", OtherEmptyScene = "AdTestScene2";
 
     public string Dir { get; }
     public Engine Engine { get; }
