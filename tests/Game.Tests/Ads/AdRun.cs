@@ -32,6 +32,10 @@ public sealed class AdRun : IDisposable
         AdIDs.AdmobVideo = "video-1";
         AdIDs.VideoGameId = "1234567";
         AdIDs.Account_Name = "Metro Striker Studio";
+        // The configuration loader has run already: a menu loaded here is a later visit of the run,
+        // whose hooks ask for the banner and the menu placement but start no second loader.
+        MetroStriker.Game.Flow.Mainplayprefab.onetime = false;
+        MetroStriker.Game.Flow.MainMenuadloader.onetime = false;
         Engine.Scenes.Register(EmptyScene, _ => { });
         Engine.Scenes.Register(OtherEmptyScene, _ => { });
         Engine.Scenes.LoadNow(scene);
