@@ -1,12 +1,11 @@
 using System.Globalization;
 using MetroStriker.Game.Content;
 using MetroStriker.Platform.Core;
-using MetroStriker.Platform.Desktop;
 using MetroStriker.Platform.Hosts;
 
 namespace MetroStriker.Game;
 
-/// <summary>The app's entry: command line, boot, host.</summary>
+/// <summary>The app's boot: command line, engine, the host that runs it.</summary>
 public static partial class Boot
 {
     public const string Usage = """
@@ -28,10 +27,13 @@ public static partial class Boot
         the renderer could not start, 4 the screenshot was not written, 64 a bad command line
         """;
 
-    public static int Main(string[] args) => Run(args, null);
-
-    /// <summary>Runs the app on a command line; <paramref name="prepare"/> sees the engine before the first scene loads (tests add scenes there).</summary>
-    public static int Run(string[] args, Action<Engine>? prepare)
+    /// <summary>
+    /// Runs the app: the config tool, or an engine booted from the command line and run by the
+    /// headless host or by <paramref name="windowHost"/> (the entry point names the window host;
+    /// without one a windowed run is refused). <paramref name="prepare"/> sees the engine before
+    /// the first scene loads (tests add scenes there).
+    /// </summary>
+    public static int Run(string[] args, Func<HostPort, HostRunOptions, int>? windowHost, Action<Engine>? prepare = null)
     {
         if (args.Length > 0 && args[0] == "config") return RunConfigTool(args[1..]);
         if (args.Length > 0 && args[0] == "save-loop") return SaveLoopEntry.Run(args[1..], Console.Out);
@@ -63,7 +65,7 @@ public static partial class Boot
         {
             var host = new HeadlessHost(engine);
             engine.RethrowExceptions = false;
-            int frames = opts.Desktop.Frames > 0 ? opts.Desktop.Frames : 600;
+            int frames = opts.Run.Frames > 0 ? opts.Run.Frames : 600;
             for (int i = 0; i < frames && !engine.QuitRequested; i++) host.Step();
             engine.Quit();
             Console.WriteLine($"headless run: {engine.Time.FrameCount} frames, scene {engine.Scenes.ActiveName}");
@@ -77,7 +79,8 @@ public static partial class Boot
         }
         else
         {
-            code = DesktopHost.Run(engine, opts.Desktop);
+            if (windowHost == null) Console.Error.WriteLine("No window host: use --headless.");
+            code = windowHost != null ? windowHost(new HostPort(engine, Player.KeyBindings.Desktop), opts.Run) : 2;
         }
         engine.Log.Close();
         return code;
@@ -114,7 +117,7 @@ public static partial class Boot
 public sealed class BootOptions
 {
     public EngineOptions Engine { get; } = new() { LogToConsole = false };
-    public DesktopRunOptions Desktop { get; } = new();
+    public HostRunOptions Run { get; } = new();
     public string? Scene { get; private set; }
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
@@ -135,8 +138,8 @@ public sealed class BootOptions
             switch (a)
             {
                 case "--scene": o.Scene = Next(); break;
-                case "--frames": o.Desktop.Frames = NextInt(1); break;
-                case "--screenshot": o.Desktop.Screenshot = Path.GetFullPath(Next()); break;
+                case "--frames": o.Run.Frames = NextInt(1); break;
+                case "--screenshot": o.Run.Screenshot = Path.GetFullPath(Next()); break;
                 case "--headless": o.Headless = true; break;
                 case "--data-dir": o.Engine.DataDir = Path.GetFullPath(Next()); break;
                 case "--platform":
@@ -151,8 +154,8 @@ public sealed class BootOptions
                     if (eq <= 0) throw new ArgumentException("--set needs KEY=VALUE");
                     o.Engine.SettingOverrides[kv[..eq].Trim()] = kv[(eq + 1)..].Trim();
                     break;
-                case "--hidden": o.Desktop.Hidden = true; break;
-                case "--stats": o.Desktop.Stats = true; break;
+                case "--hidden": o.Run.Hidden = true; break;
+                case "--stats": o.Run.Stats = true; break;
                 case "--log": o.Engine.LogToConsole = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");

@@ -1,6 +1,6 @@
 using System.Numerics;
 using MetroStriker.Platform.Audio;
-using MetroStriker.Platform.Core;
+using MetroStriker.Platform.Hosts;
 using Raylib_cs;
 
 namespace MetroStriker.Platform.Desktop;
@@ -20,22 +20,20 @@ internal sealed unsafe class DesktopAudio : IDisposable
         public readonly List<Sound> Aliases = new();
     }
 
-    private readonly Engine engine;
-    private readonly AudioSystem audio;
+    private readonly HostPort port;
     private readonly Dictionary<int, Voices> clips = new();
     private readonly Dictionary<AudioSource, (Sound Sound, bool Loop)> playing = new();
     private readonly List<AudioEvent> events = new();
     private readonly List<AudioSource> finished = new();
     private Vector3? listener;
 
-    public DesktopAudio(Engine engine)
+    public DesktopAudio(HostPort port)
     {
-        this.engine = engine;
-        audio = engine.GetSystem<AudioSystem>();
+        this.port = port;
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
-        audio.DeviceAttached = Ready;
-        if (!Ready) engine.Log.Write("No sound device: the game runs silent");
+        port.SoundDeviceAttached = Ready;
+        if (!Ready) port.Log("No sound device: the game runs silent");
     }
 
     public bool Ready { get; }
@@ -52,11 +50,11 @@ internal sealed unsafe class DesktopAudio : IDisposable
         this.listener = listener;
         if (!Ready) return;
         events.Clear();
-        audio.Drain(events);
+        port.DrainSounds(events);
         foreach (var e in events)
         {
             try { Handle(e); }
-            catch (Exception ex) { engine.Log.Write($"Sound '{e.Clip?.Name}' failed: {ex.Message}"); }
+            catch (Exception ex) { port.Log($"Sound '{e.Clip?.Name}' failed: {ex.Message}"); }
         }
         finished.Clear();
         foreach (var (src, (snd, loop)) in playing)
@@ -147,7 +145,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
                 Raylib.UnloadSound(v.Main);
             }
             clips.Clear();
-            audio.DeviceAttached = false;
+            port.SoundDeviceAttached = false;
         }
         Raylib.CloseAudioDevice();
     }

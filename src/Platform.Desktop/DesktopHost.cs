@@ -1,11 +1,10 @@
 using System.Diagnostics;
-using MetroStriker.Platform.Core;
-using MetroStriker.Platform.Rendering;
+using MetroStriker.Platform.Hosts;
 using Raylib_cs;
 
 namespace MetroStriker.Platform.Desktop;
 
-/// <summary>Runs an engine in a Raylib window: drawing, input and sound.</summary>
+/// <summary>Runs an engine in a Raylib window through its host port: drawing, input and sound.</summary>
 public static class DesktopHost
 {
     /// <summary>True when a window can be opened (an X11 or Wayland display is set).</summary>
@@ -17,7 +16,7 @@ public static class DesktopHost
     /// Runs until the window closes, the engine asks to quit or the frame count is reached. Exit
     /// codes: 0 done, 2 no display or window, 3 the renderer could not start, 4 the screenshot was not written.
     /// </summary>
-    public static int Run(Engine engine, DesktopRunOptions options)
+    public static int Run(HostPort port, HostRunOptions options)
     {
         if (!DisplayAvailable)
         {
@@ -43,22 +42,22 @@ public static class DesktopHost
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
 
         var stats = new FrameStats { HostEntered = entered, WindowOpen = SinceStart() };
-        var render = engine.GetSystem<RenderState>();
         SceneRenderer scene;
-        try { scene = new SceneRenderer(engine); }
+        try { scene = new SceneRenderer(port); }
         catch (Exception ex)
         {
             Console.Error.WriteLine($"The renderer could not start: {ex.Message}");
             Raylib.CloseWindow();
             return 3;
         }
-        var ui = new UiRenderer(engine, scene.Gpu);
-        var input = new DesktopInput(engine);
-        var audio = new DesktopAudio(engine);
-        var errors = new DrawErrors(engine);
+        var ui = new UiRenderer(port, scene.Gpu);
+        var input = new DesktopInput(port);
+        var audio = new DesktopAudio(port);
+        var errors = new DrawErrors(port);
         stats.HostReady = SinceStart();
 
         var drawTime = new Stopwatch();
+        int lastDrawCalls = 0;
         void Draw()
         {
             drawTime.Start();
@@ -68,7 +67,8 @@ public static class DesktopHost
             catch (Exception ex) { errors.Report("Drawing the scene", ex); }
             try { ui.Draw(); }
             catch (Exception ex) { errors.Report("Drawing the interface", ex); }
-            render.LastDrawCalls = scene.DrawCalls + ui.DrawCalls;
+            lastDrawCalls = scene.DrawCalls + ui.DrawCalls;
+            port.ReportDrawCalls(lastDrawCalls);
             drawTime.Stop();
         }
 
@@ -88,25 +88,25 @@ public static class DesktopHost
 
             Raylib.BeginDrawing();
             drawn = false;
-            try { engine.Frame(dt, drawOnce); }
+            try { port.Frame(dt, drawOnce); }
             catch (Exception ex) { errors.Report("The frame", ex); }
             if (!drawn) Draw();
             try { audio.Update(scene.CameraPosition); }
             catch (Exception ex) { errors.Report("Sound", ex); }
-            last |= engine.QuitRequested;
-            if (last && options.Screenshot != null && !Screenshot(options.Screenshot, engine)) screenshotFailed = true;
+            last |= port.QuitRequested;
+            if (last && options.Screenshot != null && !Screenshot(options.Screenshot, port)) screenshotFailed = true;
             float workSeconds = (float)work.Elapsed.TotalSeconds;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
             Raylib.EndDrawing();
 
             if (frame == 0) stats.FirstFrameSeconds = SinceStart();
             stats.LastFps = Raylib.GetFPS();
-            stats.Add(frame == 0 ? workSeconds : Raylib.GetFrameTime(), workSeconds, (float)drawTime.Elapsed.TotalSeconds, allocated, render.LastDrawCalls);
+            stats.Add(frame == 0 ? workSeconds : Raylib.GetFrameTime(), workSeconds, (float)drawTime.Elapsed.TotalSeconds, allocated, lastDrawCalls);
             frame++;
             if (last) break;
         }
 
-        engine.Quit();
+        port.Quit();
         string soundReport = audio.Report();
         audio.Dispose();
         scene.Unload();
@@ -116,7 +116,7 @@ public static class DesktopHost
     }
 
     /// <summary>Writes what has been drawn so far this frame to a PNG file (any folder); false when it could not.</summary>
-    private static bool Screenshot(string path, Engine engine)
+    private static bool Screenshot(string path, HostPort port)
     {
         try
         {
@@ -128,7 +128,7 @@ public static class DesktopHost
             bool ok = Raylib.ExportImage(img, full);
             Raylib.UnloadImage(img);
             if (!ok) Console.Error.WriteLine($"The screenshot could not be written to {full}");
-            else engine.Log.Write($"Screenshot written to {full}");
+            else port.Log($"Screenshot written to {full}");
             return ok;
         }
         catch (Exception ex)
@@ -139,14 +139,14 @@ public static class DesktopHost
     }
 
     /// <summary>Logs an error of the frame, drawing or sound once per kind and place, so a broken frame does not flood the log.</summary>
-    private sealed class DrawErrors(Engine engine)
+    private sealed class DrawErrors(HostPort port)
     {
         private readonly HashSet<string> seen = new();
 
         public void Report(string where, Exception ex)
         {
             if (seen.Add(where + ex.GetType().FullName + ex.Message))
-                engine.Log.Write($"{where} failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+                port.Log($"{where} failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
         }
     }
 }

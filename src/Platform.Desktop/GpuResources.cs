@@ -20,9 +20,9 @@ internal sealed unsafe class GpuResources
     private readonly Dictionary<int, (Texture2D Tex, int Version)> textures = new();
     private readonly Shader shader;
 
-    private readonly Core.LogBook log;
+    private readonly Action<string> log;
 
-    public GpuResources(Shader shader, Core.LogBook log)
+    public GpuResources(Shader shader, Action<string> log)
     {
         this.shader = shader;
         this.log = log;
@@ -35,7 +35,7 @@ internal sealed unsafe class GpuResources
         try { g = Load(mesh); }
         catch (Exception ex)
         {
-            log.Write($"Mesh '{mesh.Name}' could not be uploaded: {ex.GetType().Name}: {ex.Message}");
+            log($"Mesh '{mesh.Name}' could not be uploaded: {ex.GetType().Name}: {ex.Message}");
             g = new GpuMesh { Parts = Array.Empty<RMesh>(), Radius = 0.01f, TwoSided = false };
         }
         meshes[mesh.Id] = g;

@@ -23,14 +23,14 @@ internal sealed partial class SceneRenderer
     /// <summary>Every live particle as a camera-facing soft quad: lit puffs blended, glowing ones added.</summary>
     private void DrawParticles()
     {
-        if (state.Emitters.Count == 0) return;
+        if (port.Emitters.Length == 0) return;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         for (int pass = 0; pass < 2; pass++)
         {
             bool glow = pass == 1;
             bool any = false;
-            foreach (var e in state.Emitters)
+            foreach (var e in port.Emitters)
             {
                 if (e.Glow != glow || e.Count == 0 || !e.IsActiveAndEnabled) continue;
                 if (!any)
@@ -79,10 +79,10 @@ internal sealed partial class SceneRenderer
     /// <summary>Each line as a ribbon of its width turned toward the camera, coloured from start to end.</summary>
     private void DrawLines()
     {
-        if (state.Lines.Count == 0) return;
+        if (port.Lines.Length == 0) return;
         Rlgl.DisableBackfaceCulling();
         bool any = false;
-        foreach (var line in state.Lines)
+        foreach (var line in port.Lines)
         {
             int n = line.Points.Count;
             if (n < 2 || !line.IsActiveAndEnabled || line.Width <= 0) continue;
@@ -127,10 +127,10 @@ internal sealed partial class SceneRenderer
     /// <summary>3D labels as screen text at their projected points, far ones first, sized by distance.</summary>
     private void DrawLabels(SceneCamera camera, int width, int height)
     {
-        if (state.Labels.Count == 0) return;
+        if (port.Labels.Length == 0) return;
         var screen = new Vector2(width, height);
         labelOrder.Clear();
-        foreach (var l in state.Labels)
+        foreach (var l in port.Labels)
         {
             if (!l.IsActiveAndEnabled || string.IsNullOrEmpty(l.Text) || l.Color.A <= 0.01f) continue;
             float z = Vector3.Dot(l.Transform.Position - camPos, camFwd);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using MetroStriker.Platform.Core;
+using MetroStriker.Platform.Hosts;
 using MetroStriker.Platform.Rendering;
 using Raylib_cs;
 using static MetroStriker.Platform.Desktop.RaylibConvert;
@@ -30,8 +30,7 @@ internal sealed partial class SceneRenderer
         public bool AnyMirrored;
     }
 
-    private readonly Engine engine;
-    private readonly RenderState state;
+    private readonly HostPort port;
     private readonly LitShader lit;
     private readonly GpuResources gpu;
     private readonly Dictionary<(int Mesh, int Material), Batch> batchByKey = new();
@@ -50,12 +49,11 @@ internal sealed partial class SceneRenderer
     private Vector3 camPos, camFwd, camRight, camUp;
     private float tanHalfY, aspect, near, far;
 
-    public SceneRenderer(Engine engine)
+    public SceneRenderer(HostPort port)
     {
-        this.engine = engine;
-        state = engine.GetSystem<RenderState>();
+        this.port = port;
         lit = new LitShader();
-        gpu = new GpuResources(lit.Shader, engine.Log);
+        gpu = new GpuResources(lit.Shader, port.Log);
         InitEffects();
     }
 
@@ -70,8 +68,8 @@ internal sealed partial class SceneRenderer
     /// <summary>Draws the world into the current frame of a window of <paramref name="width"/>×<paramref name="height"/>.</summary>
     public void Draw(int width, int height)
     {
-        var camera = SceneCamera.Drawing(engine);
-        var settings = state.Settings;
+        var camera = port.DrawingCamera;
+        var settings = port.Settings;
         CameraPosition = camera?.Transform.Position;
         if (camera == null)
         {
@@ -155,7 +153,7 @@ internal sealed partial class SceneRenderer
     private void SetLights(RenderSettings s)
     {
         DirectionalLight? sun = null;
-        foreach (var d in state.Suns) if (d.IsActiveAndEnabled) { sun = d; break; }
+        foreach (var d in port.Suns) if (d.IsActiveAndEnabled) { sun = d; break; }
         var dir = sun != null ? sun.Transform.Forward : new Vector3(0.3f, -1f, 0.4f);
         var color = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
         lit.SetScene(Vector3.Normalize(ToGl(dir)), color, Rgb(s.Ambient), ToGl(camPos), Rgb(s.FogColor), s.FogDensity);
@@ -164,7 +162,7 @@ internal sealed partial class SceneRenderer
 
         // The few lamps closest to the camera.
         int n = 0;
-        foreach (var p in state.PointLights)
+        foreach (var p in port.PointLights)
         {
             if (!p.IsActiveAndEnabled || p.Intensity <= 0 || p.Range <= 0) continue;
             var pos = p.Transform.Position;
@@ -186,7 +184,7 @@ internal sealed partial class SceneRenderer
     {
         foreach (var b in batches) b.Views.Clear();
         batches.Clear();
-        foreach (var v in state.Views)
+        foreach (var v in port.Views)
         {
             if (v.Mesh == null || v.Material == null) continue;
             var key = (v.Mesh.Id, v.Material.Id);
@@ -200,7 +198,7 @@ internal sealed partial class SceneRenderer
                 if (b.Views.Count == 0) batchByKey.Remove(key);
         // Opaque first, see-through last (drawn over what is behind them).
         batches.Sort(static (a, b) => a.Material.Transparent.CompareTo(b.Material.Transparent));
-        builtVersion = state.ViewsVersion;
+        builtVersion = port.ViewsVersion;
     }
 
     /// <summary>Fills every batch's matrices for this frame; false when a view changed its mesh or material.</summary>
@@ -249,7 +247,7 @@ internal sealed partial class SceneRenderer
 
     private void DrawViews()
     {
-        if (builtVersion != state.ViewsVersion) RebuildBatches();
+        if (builtVersion != port.ViewsVersion) RebuildBatches();
         if (!FillBatches())
         {
             RebuildBatches();

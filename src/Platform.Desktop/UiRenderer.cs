@@ -1,5 +1,5 @@
 using System.Numerics;
-using MetroStriker.Platform.Core;
+using MetroStriker.Platform.Hosts;
 using MetroStriker.Platform.UI;
 using Raylib_cs;
 using static MetroStriker.Platform.Desktop.RaylibConvert;
@@ -16,15 +16,15 @@ internal sealed class UiRenderer
 {
     private const int Segments = 8;
 
-    private readonly UiSystem ui;
+    private readonly HostPort port;
     private readonly GpuResources gpu;
     private uint lastTexture;
     private readonly List<string> lines = new();
     private string? splitText;
 
-    public UiRenderer(Engine engine, GpuResources gpu)
+    public UiRenderer(HostPort port, GpuResources gpu)
     {
-        ui = engine.GetSystem<UiSystem>();
+        this.port = port;
         this.gpu = gpu;
         var font = Raylib.GetFontDefault();
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
@@ -36,9 +36,10 @@ internal sealed class UiRenderer
     {
         DrawCalls = 0;
         lastTexture = 0;
-        ui.Rebuild();
-        foreach (var item in ui.Items)
+        var items = port.LayOutInterface();
+        for (int i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             switch (item.Graphic)
             {
                 case UiImage img: Image(img, item); break;

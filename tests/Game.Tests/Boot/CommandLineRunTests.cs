@@ -24,7 +24,7 @@ public class CommandLineRunTests : IDisposable
         if (err != null) Console.SetError(err);
         try
         {
-            return Boot.Run(new[] { "--headless", "--frames", frames.ToString(), "--data-dir", dir, "--scene", scene }.Concat(extra).ToArray(),
+            return Boot.Run(new[] { "--headless", "--frames", frames.ToString(), "--data-dir", dir, "--scene", scene }.Concat(extra).ToArray(), null,
                 e => e.Scenes.Register("Boom", _ => new SceneObject("Thrower").AddComponent<Thrower>()));
         }
         finally

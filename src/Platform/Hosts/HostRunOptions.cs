@@ -1,14 +1,14 @@
-namespace MetroStriker.Platform.Desktop;
+namespace MetroStriker.Platform.Hosts;
 
-/// <summary>How the desktop host runs: window size, automation flags.</summary>
-public sealed class DesktopRunOptions
+/// <summary>How a host runs, whichever it is: window size and title, automation flags.</summary>
+public sealed class HostRunOptions
 {
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     public string Title { get; set; } = "Metro Striker";
-    /// <summary>Quit after this many frames (0: run until the window closes).</summary>
+    /// <summary>Quit after this many frames (0: run until the window closes; headless: 600).</summary>
     public int Frames { get; set; }
-    /// <summary>Write the last frame to this PNG file.</summary>
+    /// <summary>Write the last frame to this PNG file (hosts that draw).</summary>
     public string? Screenshot { get; set; }
     public int TargetFps { get; set; } = 60;
     /// <summary>Hidden window (renders off-screen; for automated screenshots).</summary>
