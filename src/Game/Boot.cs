@@ -50,6 +50,7 @@ public static partial class Boot
         opts.Engine.LogFile ??= Path.Combine(opts.Engine.DataDir ?? Platform.Device.DataFolders.DefaultUserData(), LogFileName);
         var engine = CreateEngine(opts.Engine, opts.Headless);
         prepare?.Invoke(engine);
+        if (engine.Settings.Problem != null && !opts.Engine.LogToConsole) Console.Error.WriteLine(engine.Settings.Problem);
         if (opts.Scene != null && engine.Scenes.IndexOf(opts.Scene) < 0)
         {
             Console.Error.WriteLine($"unknown scene '{opts.Scene}'; the build list is: {string.Join(", ", Enumerable.Range(0, engine.Scenes.BuildCount).Select(engine.Scenes.NameAt))}");

@@ -20,10 +20,14 @@ public static class AdConfigXml
         IgnoreProcessingInstructions = true,
     };
 
-    /// <summary>The root element of the document in <paramref name="xml"/>.</summary>
+    /// <summary>The text without a leading byte-order mark; every reader of documents drops it the same way.</summary>
+    public static string WithoutByteOrderMark(string text) => text.StartsWith('\uFEFF') ? text[1..] : text;
+
+    /// <summary>The root element of the document in <paramref name="xml"/> (a leading byte-order mark is dropped).</summary>
     public static XmlElement Parse(string xml)
     {
         ArgumentNullException.ThrowIfNull(xml);
+        xml = WithoutByteOrderMark(xml);
         var doc = new XmlDocument { XmlResolver = null };
         using var text = new StringReader(xml);
         using var reader = XmlReader.Create(text, ReaderSettings());

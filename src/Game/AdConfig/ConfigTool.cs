@@ -65,6 +65,7 @@ public static class ConfigTool
         else if (kindText != null) return Fail(stderr, $"{verb}: --kind applies to check only", Usage);
 
         var settings = DeploymentSettings.Load(assetsDir, null, null);
+        if (settings.Problem != null) stderr.WriteLine("config: " + settings.Problem);
         password ??= AdConfigSettings.ConfigPassword(settings);
         if (string.IsNullOrEmpty(password))
             return Fail(stderr, $"no password: set {AdConfigSettings.ConfigPasswordKey} in the settings or pass --password", Failed);
@@ -97,20 +98,28 @@ public static class ConfigTool
         return code;
     }
 
+    /// <summary>
+    /// A document file as text: a regular file within the size cap (a directory, FIFO or device is
+    /// refused unopened), with a byte-order mark dropped, the same for every command.
+    /// </summary>
     private static string ReadInput(string path)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists) throw new FileNotFoundException($"{path}: no such file");
-        if (info.Length > MaxInputBytes) throw new IOException($"{path}: {info.Length} bytes, more than a configuration document may hold");
-        return File.ReadAllText(path);
+        var problem = BoundedFile.TryReadText(path, MaxInputBytes, out var text);
+        if (problem != null) throw new IOException($"cannot read {path}: {problem}");
+        return AdConfigXml.WithoutByteOrderMark(text);
     }
+
+    /// <summary>Writes OUT by temporary file and rename in its folder: OUT is its old self or the new text, never half written.</summary>
+    private static void WriteOutput(string path, string text) => AtomicFile.Write(path, Utf8.GetBytes(text));
+
+    private static readonly System.Text.UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private static int Encrypt(string input, string output, string password, TextWriter stdout, TextWriter stderr)
     {
         var plain = ReadInput(input);
         try { AdConfigXml.Parse(plain); }
         catch (XmlException ex) { return Fail(stderr, $"encrypt: {input} is not well-formed XML ({ex.Message}); nothing written", Failed); }
-        File.WriteAllText(output, StringCipher.Encrypt(plain, password));
+        WriteOutput(output, StringCipher.Encrypt(plain, password));
         stdout.WriteLine($"encrypted {input} -> {output}");
         return Ok;
     }
@@ -118,7 +127,7 @@ public static class ConfigTool
     private static int Decrypt(string input, string output, string password, TextWriter stdout, TextWriter stderr)
     {
         if (!TryDecrypt(input, password, stderr, "decrypt", out var plain)) return Failed;
-        File.WriteAllText(output, plain);
+        WriteOutput(output, plain);
         stdout.WriteLine($"decrypted {input} -> {output}");
         return Ok;
     }
@@ -141,7 +150,7 @@ public static class ConfigTool
         var stored = ReadInput(input);
         try
         {
-            plain = StringCipher.Decrypt(stored, password);
+            plain = AdConfigXml.WithoutByteOrderMark(StringCipher.Decrypt(stored, password));
             return true;
         }
         catch (FormatException ex) { Fail(stderr, $"{verb}: cannot decrypt {input}: {ex.Message}", Failed); }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace MetroStriker.Platform.Device;
 
@@ -37,6 +38,29 @@ public static partial class BoundedFile
             return ex.Message;
         }
     }
+
+    /// <summary>
+    /// Null and the text of a file read like <see cref="TryRead"/>: a byte-order mark (UTF-8, UTF-16
+    /// or UTF-32) picks the encoding and is dropped; without one the bytes must be valid UTF-8.
+    /// </summary>
+    public static string? TryReadText(string path, long maxBytes, out string text)
+    {
+        text = "";
+        var problem = TryRead(path, maxBytes, out var bytes);
+        if (problem != null) return problem;
+        try
+        {
+            using var reader = new StreamReader(new MemoryStream(bytes), StrictUtf8, detectEncodingFromByteOrderMarks: true);
+            text = reader.ReadToEnd();
+            return null;
+        }
+        catch (DecoderFallbackException)
+        {
+            return "not UTF-8 text";
+        }
+    }
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>The kind of the entry at <paramref name="path"/>, symbolic links followed.</summary>
     public static FileKind KindOf(string path)

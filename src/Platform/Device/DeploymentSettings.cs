@@ -12,16 +12,24 @@ public sealed class DeploymentSettings
     public const string FileName = "settings.ini";
     public const string EnvPrefix = "METROSTRIKER_";
 
+    /// <summary>Largest settings file read; the shipped one is about a kilobyte.</summary>
+    public const long MaxBytes = 1 << 20;
+
     private readonly Dictionary<string, string> values = new(StringComparer.OrdinalIgnoreCase);
 
     public static DeploymentSettings Load(string assetsDir, IReadOnlyDictionary<string, string>? overrides, LogBook? log)
     {
         var s = new DeploymentSettings();
         var path = Path.Combine(assetsDir, FileName);
-        if (File.Exists(path))
+        if (BoundedFile.KindOf(path) != FileKind.Absent)
         {
-            try { s.Parse(File.ReadAllLines(path), log); }
-            catch (IOException ex) { log?.Write($"settings file unreadable: {ex.Message}"); }
+            var problem = BoundedFile.TryReadText(path, MaxBytes, out var text);
+            if (problem == null) s.Parse(text.Split('\n'), log);
+            else
+            {
+                s.Problem = $"settings file {path} cannot be read ({problem}); using the built-in defaults";
+                log?.Write(s.Problem);
+            }
         }
         foreach (System.Collections.DictionaryEntry e in Environment.GetEnvironmentVariables())
         {
@@ -55,6 +63,9 @@ public sealed class DeploymentSettings
             values[line[..eq].Trim()] = line[(eq + 1)..].Trim();
         }
     }
+
+    /// <summary>Why the settings file could not be read (the built-in defaults apply), or null.</summary>
+    public string? Problem { get; private set; }
 
     public string Get(string key, string fallback = "") => values.TryGetValue(key, out var v) ? v : fallback;
 
