@@ -90,10 +90,12 @@ public static partial class GameScene
 
         var skip = UiKit.Button(canvas, "SkipBtn", "SKIP  >>", new Vector2(0.5f, 0), new Vector2(0, 48), new Vector2(300, 84), Color.Rgb(40, 170, 90), 34).Object;
         skip.SetActive(false);
-        return new Hud(board, count, pause, mobile, controls, skip)
+        var hud = new Hud(board, count, pause, mobile, controls, skip)
         {
             PowerBtn = power, ThrowBtn = throwBtn, RingBtn = rings, Cursor = cursor, HealthBar = bar, AttackButtons = attacks.ToArray(),
         };
+        if (Engine.Current.Platform.IsDesktop) CompactForDesktop(hud);
+        return hud;
     }
 
     /// <summary>A round on-screen button holding the named input button while pressed.</summary>

@@ -54,21 +54,13 @@ public static partial class MenuScene
 
     private static void BuildHowTo(Parts p)
     {
-        var box = Box(p.Panels[HowTo], "HOW TO PLAY", new Vector2(1040, 560));
-        var lines = new (string Action, string Keys)[]
+        var box = Box(p.Panels[HowTo], "HOW TO PLAY", new Vector2(1100, 680));
+        var lines = ControlsSheet.Lines();
+        float step = MathF.Min(48f, 440f / MathF.Max(1, lines.Count));
+        for (int i = 0; i < lines.Count; i++)
         {
-            ("Move", "W A S D or the arrow keys, or the on-screen stick"),
-            ("Sprint", "hold Shift"),
-            ("Jump / crouch", "Space / hold C"),
-            ("Attacks", "J  K  L  I: hammer, rings, punch, kick"),
-            ("Rope hook", "hold Left Ctrl (or click left of centre), let go to throw, hold to reel"),
-            ("Look around", "drag on the right half of the screen"),
-            ("Pause", "Escape"),
-        };
-        for (int i = 0; i < lines.Length; i++)
-        {
-            UiKit.Text(box, "Action" + i, lines[i].Action, new Vector2(0f, 1f), new Vector2(50, -100 - i * 52), new Vector2(250, 40), 26, TextAlign.Left, UiKit.Accent);
-            UiKit.Text(box, "Keys" + i, lines[i].Keys, new Vector2(0f, 1f), new Vector2(300, -100 - i * 52), new Vector2(700, 40), 22, TextAlign.Left);
+            UiKit.Text(box, "Action" + i, lines[i].Action, new Vector2(0f, 1f), new Vector2(40, -92 - i * step), new Vector2(420, 34), 21, TextAlign.Left, UiKit.Accent);
+            UiKit.Text(box, "Keys" + i, lines[i].Keys, new Vector2(0f, 1f), new Vector2(470, -92 - i * step), new Vector2(610, 34), 20, TextAlign.Left);
         }
         BackButton(box, p.Menu, p.Panels[Home]);
     }

@@ -7,7 +7,9 @@ namespace MetroStriker.Game.Flow;
 public class FpsToggle : Component
 {
     public SceneObject? Display;
-    public Key Key = Key.F3;
+    /// <summary>The key that flips the counter unless a scene sets another.</summary>
+    public const Key DefaultKey = Key.F3;
+    public Key Key = DefaultKey;
     public bool Shown;
 
     protected override void OnCreated() => Shown = Object.Engine!.Settings.GetBool("ShowFps", false);

@@ -27,6 +27,12 @@ public sealed class MainScene : Component
     public SceneObject[] Panel = Array.Empty<SceneObject>();
     /// <summary>Every text that shows the cash.</summary>
     public UiText[] Earning = Array.Empty<UiText>();
+    /// <summary>Says so when a button needs the advertising layer and the layer has not started (optional).</summary>
+    public MenuNotice? Notice;
+
+    /// <summary>What the menu says for a button whose part of the advertising layer is not running.</summary>
+    public const string NoStoreLinks = "Store links come with the advertising layer, which is not running.";
+    public const string NoVideos = "No video to watch: the advertising layer is not running.";
 
     [NotCopied] private AudioSource? clickSource;
     [NotCopied] private int shownCash = int.MinValue;
@@ -82,12 +88,14 @@ public sealed class MainScene : Component
     {
         ClickSource()?.Play();
         if (Adscaller.instance.Exists()) Adscaller.instance!.rateus_Link();
+        else Notice?.Say(NoStoreLinks);
     }
 
     public void OnMoreButtonClicked()
     {
         ClickSource()?.Play();
         if (Adscaller.instance.Exists()) Adscaller.instance!.moreapps_Link();
+        else Notice?.Say(NoStoreLinks);
     }
 
     /// <summary>The exit confirmation's yes.</summary>
@@ -113,6 +121,7 @@ public sealed class MainScene : Component
         MainAdsManagerController.ClearRewardHandlers();
         MainAdsManagerController.videocomplete += increasetext;
         if (MainAdsManagerController.instance.Exists()) MainAdsManagerController.instance!.show_AD_Video();
+        else Notice?.Say(NoVideos);
     }
 
     /// <summary>Reward handler: pays once, then leaves the event without subscribers.</summary>

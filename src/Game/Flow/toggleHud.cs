@@ -11,10 +11,12 @@ public class toggleHud : Component
 {
     public SceneObject? Canvas;
     public bool canvasOn = true;
+    /// <summary>The key that flips the canvas.</summary>
+    public const Key ToggleKey = Key.X;
 
     protected override void OnFrame()
     {
-        if (GameInput.KeyPressed(Key.X)) canvasOn = !canvasOn;
+        if (GameInput.KeyPressed(ToggleKey)) canvasOn = !canvasOn;
         Canvas?.SetActive(canvasOn);
     }
 

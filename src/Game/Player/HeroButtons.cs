@@ -17,6 +17,9 @@ public sealed class HeroButtons : Component
     public SceneObject? ThrowButton;
     public SceneObject? RingButton;
 
+    /// <summary>The keyboard keys of the special moves, beside their on-screen buttons.</summary>
+    public const Key PowerKey = Key.Q, ThrowKey = Key.F, RingKey = Key.R;
+
     /// <summary>Seconds a ring press waits for the animator to take it before it is dropped.</summary>
     public const float RingPressLife = 0.25f;
 
@@ -33,9 +36,9 @@ public sealed class HeroButtons : Component
 
     protected override void OnFrame()
     {
-        if (GameInput.KeyPressed(Key.Q) && Shown(PowerButton)) PowerMode();
-        if (GameInput.KeyPressed(Key.F) && Shown(ThrowButton)) ThrowHammer();
-        if (GameInput.KeyPressed(Key.R) && Shown(RingButton)) ThrowRings();
+        if (GameInput.KeyPressed(PowerKey) && Shown(PowerButton)) PowerMode();
+        if (GameInput.KeyPressed(ThrowKey) && Shown(ThrowButton)) ThrowHammer();
+        if (GameInput.KeyPressed(RingKey) && Shown(RingButton)) ThrowRings();
     }
 
     /// <summary>Whether the animator settles in one of these states now (not cross-fading), so it reads the next input.</summary>

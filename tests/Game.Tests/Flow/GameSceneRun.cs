@@ -13,10 +13,10 @@ namespace MetroStriker.Tests.Flow;
 /// </summary>
 public sealed class GameSceneRun : IDisposable
 {
-    public GameSceneRun(int? level = null, int? currentMission = 2, Action<Engine>? before = null, bool firstFrame = true)
+    public GameSceneRun(int? level = null, int? currentMission = 2, Action<Engine>? before = null, bool firstFrame = true, string? platform = null)
     {
         Dir = Path.Combine(Path.GetTempPath(), "ms-flow-" + Guid.NewGuid().ToString("N"));
-        Engine = Boot.CreateEngine(new EngineOptions { DataDir = Dir });
+        Engine = Boot.CreateEngine(new EngineOptions { DataDir = Dir, Platform = platform });
         Engine.RethrowExceptions = true;
         if (level.HasValue) GlobalScripts.CurrLevelIndex = level.Value;
         if (currentMission.HasValue) Engine.Prefs.WriteInt("CurrentMission", currentMission.Value);
