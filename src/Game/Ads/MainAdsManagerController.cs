@@ -77,4 +77,7 @@ public partial class MainAdsManagerController : Component
     }
 
     public void removeall_rewardevent() => ClearRewardHandlers();
+
+    /// <summary>Whether a rewarded video can be shown: only on the Android profile with advertising on; the menu says so elsewhere.</summary>
+    public virtual bool ShowsVideos => (Object.Engine ?? Engine.Current).Platform.IsAndroid && !AdConfig.AdIDs.Ads_Off;
 }

@@ -31,8 +31,8 @@ public sealed class MainScene : Component
     public MenuNotice? Notice;
 
     /// <summary>What the menu says for a button whose part of the advertising layer is not running.</summary>
-    public const string NoStoreLinks = "Store links come with the advertising layer, which is not running.";
-    public const string NoVideos = "No video to watch: the advertising layer is not running.";
+    public const string NoStoreLinks = "Store links are not available: the advertising layer does not open them here.";
+    public const string NoVideos = "No video to watch: the advertising layer shows no videos here.";
 
     [NotCopied] private AudioSource? clickSource;
     [NotCopied] private int shownCash = int.MinValue;
@@ -88,14 +88,14 @@ public sealed class MainScene : Component
     {
         ClickSource()?.Play();
         if (Adscaller.instance.Exists()) Adscaller.instance!.rateus_Link();
-        else Notice?.Say(NoStoreLinks);
+        if (!(Adscaller.instance.Exists() && Adscaller.instance!.OpensStoreLinks)) Notice?.Say(NoStoreLinks);
     }
 
     public void OnMoreButtonClicked()
     {
         ClickSource()?.Play();
         if (Adscaller.instance.Exists()) Adscaller.instance!.moreapps_Link();
-        else Notice?.Say(NoStoreLinks);
+        if (!(Adscaller.instance.Exists() && Adscaller.instance!.OpensStoreLinks)) Notice?.Say(NoStoreLinks);
     }
 
     /// <summary>The exit confirmation's yes.</summary>
@@ -120,8 +120,9 @@ public sealed class MainScene : Component
     {
         MainAdsManagerController.ClearRewardHandlers();
         MainAdsManagerController.videocomplete += increasetext;
-        if (MainAdsManagerController.instance.Exists()) MainAdsManagerController.instance!.show_AD_Video();
-        else Notice?.Say(NoVideos);
+        var ads = MainAdsManagerController.instance;
+        if (ads.Exists()) ads!.show_AD_Video();
+        if (!(ads.Exists() && ads!.ShowsVideos)) Notice?.Say(NoVideos);
     }
 
     /// <summary>Reward handler: pays once, then leaves the event without subscribers.</summary>

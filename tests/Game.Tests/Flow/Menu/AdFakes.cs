@@ -12,6 +12,7 @@ public sealed class RecordingAdscaller : Adscaller
     public override void rateus_Link() => Calls.Add(nameof(rateus_Link));
     public override void moreapps_Link() => Calls.Add(nameof(moreapps_Link));
     public override void show_smartbanner() => Calls.Add(nameof(show_smartbanner));
+    public override bool OpensStoreLinks => true;
 
     /// <summary>Starts the adapter on an object that survives scene loads, as the ad layer does.</summary>
     public static RecordingAdscaller Start()
@@ -27,6 +28,7 @@ public sealed class RecordingAdManager : MainAdsManagerController
 {
     public int VideoRequests;
     public override void show_AD_Video() => VideoRequests++;
+    public override bool ShowsVideos => true;
 
     public static RecordingAdManager Start()
     {

@@ -74,7 +74,7 @@ public class MenuTruthTests
     [Theory]
     [InlineData("RateButton", MainScene.NoStoreLinks)]
     [InlineData("MoreAppsButton", MainScene.NoStoreLinks)]
-    public void StoreButtons_WithoutTheAdLayer_SaySo_AndWithItSayNothing(string button, string line)
+    public void StoreButtons_WhileTheAdLayerOpensNoLinks_SaySo_AndWithLinksSayNothing(string button, string line)
     {
         using (var h = OpenMenu())
         {
@@ -94,7 +94,7 @@ public class MenuTruthTests
     }
 
     [Fact]
-    public void WatchVideo_WithoutTheAdLayer_SaysSo()
+    public void WatchVideo_WhileTheAdLayerShowsNoVideos_SaysSo()
     {
         using (var h = OpenMenu())
         {
