@@ -16,28 +16,11 @@ namespace MetroStriker.Platform.Desktop;
 /// </summary>
 internal sealed partial class SceneRenderer
 {
-    private sealed class Batch
-    {
-        public required EMesh Mesh;
-        public required EMaterial Material;
-        public readonly List<MeshView> Views = new();
-        public Matrix4x4[] Matrices = new Matrix4x4[16];
-        public int Count;
-        /// <summary>Views far enough for the coarse mesh.</summary>
-        public Matrix4x4[] FarMatrices = new Matrix4x4[16];
-        public int FarCount;
-        /// <summary>Some view has a mirroring (negative) scale: its faces are wound the other way round.</summary>
-        public bool AnyMirrored;
-    }
-
     private readonly HostPort port;
     private readonly LitShader lit;
     private readonly GpuResources gpu;
-    private readonly Dictionary<(int Mesh, int Material), Batch> batchByKey = new();
-    private readonly List<Batch> batches = new();
-    private int builtVersion = -1;
-    /// <summary>Round shapes farther than this many times their radius are drawn with the coarse mesh.</summary>
-    private const float FarSizes = 30f;
+    private readonly ViewBatcher batcher = new();
+    private Matrix4x4[] glMatrices = new Matrix4x4[64];
     private readonly Vector3[] pointPos = new Vector3[LitShader.MaxPointLights];
     private readonly Vector3[] pointColor = new Vector3[LitShader.MaxPointLights];
     private readonly float[] pointRange = new float[LitShader.MaxPointLights];
@@ -46,8 +29,9 @@ internal sealed partial class SceneRenderer
     private Vector3 puffLight = Vector3.One;
 
     // The frame's camera, in engine space.
+    private ViewFrustum view;
     private Vector3 camPos, camFwd, camRight, camUp;
-    private float tanHalfY, aspect, near, far;
+    private float tanHalfY, near, far;
 
     public SceneRenderer(HostPort port)
     {
@@ -76,12 +60,9 @@ internal sealed partial class SceneRenderer
             Raylib.ClearBackground(ToRl(settings.SkyHorizon));
             return;
         }
-        var t = camera.Transform;
-        camPos = t.Position; camFwd = t.Forward; camRight = t.Right; camUp = t.Up;
-        tanHalfY = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * Transform.Deg2Rad);
-        aspect = width / (float)Math.Max(1, height);
-        near = MathF.Max(0.01f, camera.Near);
-        far = MathF.Max(near + 0.1f, camera.Far);
+        view = ViewFrustum.Of(camera, width, height);
+        camPos = view.Position; camFwd = view.Forward; camRight = view.Right; camUp = view.Up;
+        tanHalfY = view.TanHalfY; near = view.Near; far = view.Far;
 
         Raylib.ClearBackground(ToRl(camera.Background));
         DrawSky(settings, width, height);
@@ -110,7 +91,7 @@ internal sealed partial class SceneRenderer
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Raymath.MatrixPerspective(2 * MathF.Atan(tanHalfY), aspect, near, far));
+        Rlgl.MultMatrixf(Raymath.MatrixPerspective(2 * MathF.Atan(tanHalfY), view.Aspect, near, far));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         var eye = ToGl(camPos);
@@ -180,100 +161,45 @@ internal sealed partial class SceneRenderer
         lit.SetPointLights(pointPos.AsSpan(0, n), pointColor.AsSpan(0, n), pointRange.AsSpan(0, n));
     }
 
-    private void RebuildBatches()
-    {
-        foreach (var b in batches) b.Views.Clear();
-        batches.Clear();
-        foreach (var v in port.Views)
-        {
-            if (v.Mesh == null || v.Material == null) continue;
-            var key = (v.Mesh.Id, v.Material.Id);
-            if (!batchByKey.TryGetValue(key, out var b)) batchByKey[key] = b = new Batch { Mesh = v.Mesh, Material = v.Material };
-            if (b.Views.Count == 0) batches.Add(b);
-            b.Views.Add(v);
-        }
-        // Forget batches of meshes and materials no longer in use.
-        if (batchByKey.Count > 2 * batches.Count + 64)
-            foreach (var (key, b) in batchByKey.ToArray())
-                if (b.Views.Count == 0) batchByKey.Remove(key);
-        // Opaque first, see-through last (drawn over what is behind them).
-        batches.Sort(static (a, b) => a.Material.Transparent.CompareTo(b.Material.Transparent));
-        builtVersion = port.ViewsVersion;
-    }
-
-    /// <summary>Fills every batch's matrices for this frame; false when a view changed its mesh or material.</summary>
-    private bool FillBatches()
-    {
-        float tanX = tanHalfY * aspect;
-        float secX = MathF.Sqrt(1 + tanX * tanX), secY = MathF.Sqrt(1 + tanHalfY * tanHalfY);
-        foreach (var b in batches)
-        {
-            var mesh = gpu.Mesh(b.Mesh);
-            float radius = mesh.Radius;
-            bool lod = mesh.Far != null;
-            if (b.Matrices.Length < b.Views.Count) b.Matrices = new Matrix4x4[Math.Max(b.Views.Count, b.Matrices.Length * 2)];
-            if (lod && b.FarMatrices.Length < b.Views.Count) b.FarMatrices = new Matrix4x4[Math.Max(b.Views.Count, b.FarMatrices.Length * 2)];
-            int count = 0, farCount = 0;
-            bool mirrored = false;
-            foreach (var v in b.Views)
-            {
-                if (v.Mesh != b.Mesh || v.Material != b.Material) return false;
-                if (!v.Visible) continue;
-                var m = v.Transform.LocalToWorld;
-                // Cull against the view frustum with a bounding sphere.
-                float scale = MathF.Sqrt(MathF.Max(MathF.Max(
-                    m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
-                    m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
-                    m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
-                float r = radius * scale;
-                var d = m.Translation - camPos;
-                float z = Vector3.Dot(d, camFwd);
-                if (z < -r || z - r > far) continue;
-                if (MathF.Abs(Vector3.Dot(d, camRight)) > z * tanX + r * secX) continue;
-                if (MathF.Abs(Vector3.Dot(d, camUp)) > z * tanHalfY + r * secY) continue;
-                mirrored |= Determinant3(m) < 0;
-                if (lod && z > r * FarSizes) b.FarMatrices[farCount++] = ToGl(m);
-                else b.Matrices[count++] = ToGl(m);
-            }
-            b.Count = count;
-            b.FarCount = farCount;
-            b.AnyMirrored = mirrored;
-        }
-        return true;
-    }
-
-    private static float Determinant3(in Matrix4x4 m) =>
-        m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
-
     private void DrawViews()
     {
-        if (builtVersion != port.ViewsVersion) RebuildBatches();
-        if (!FillBatches())
+        batcher.Prepare(port, view);
+        for (int i = 0; i < batcher.Count; i++)
         {
-            RebuildBatches();
-            FillBatches();
-        }
-        foreach (var b in batches)
-        {
-            if (b.Count == 0 && b.FarCount == 0) continue;
+            var b = batcher[i];
+            if (b.NearCount == 0 && b.FarCount == 0) continue;
             var mesh = gpu.Mesh(b.Mesh);
             var mat = gpu.Material(b.Material);
             bool twoSided = mesh.TwoSided || b.AnyMirrored;
             lit.SetMaterial(b.Material.Unlit, twoSided, b.Material.Tiling);
             if (twoSided) Rlgl.DisableBackfaceCulling();
-            if (b.Count > 0)
+            if (b.NearCount > 0)
+            {
+                var m = GlMatrices(b.Near, b.NearCount);
                 foreach (var part in mesh.Parts)
                 {
-                    Raylib.DrawMeshInstanced(part, mat, b.Matrices, b.Count);
+                    Raylib.DrawMeshInstanced(part, mat, m, b.NearCount);
                     DrawCalls++;
                 }
+            }
             if (b.FarCount > 0 && mesh.Far != null)
+            {
+                var m = GlMatrices(b.Far, b.FarCount);
                 foreach (var part in mesh.Far)
                 {
-                    Raylib.DrawMeshInstanced(part, mat, b.FarMatrices, b.FarCount);
+                    Raylib.DrawMeshInstanced(part, mat, m, b.FarCount);
                     DrawCalls++;
                 }
+            }
             if (twoSided) Rlgl.EnableBackfaceCulling();
         }
+    }
+
+    /// <summary>The first <paramref name="count"/> engine matrices as Raylib's, in a buffer reused from frame to frame.</summary>
+    private Matrix4x4[] GlMatrices(Matrix4x4[] engine, int count)
+    {
+        if (glMatrices.Length < count) glMatrices = new Matrix4x4[Math.Max(count, glMatrices.Length * 2)];
+        for (int i = 0; i < count; i++) glMatrices[i] = RaylibConvert.ToGl(engine[i]);
+        return glMatrices;
     }
 }
