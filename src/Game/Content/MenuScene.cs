@@ -79,9 +79,9 @@ public static partial class MenuScene
         menu.loading = parts.Panels[Loading];
         menu.PlaySound = MenuSounds.Panel;
         menu.Earning = parts.Cash.ToArray();
+        // The controller shows the home panel on its first frame: one showing per menu visit for the panel's ad hook.
         parts.Panels[Home].AddComponent<MainMenuadloader>();
         parts.Panels[Levels].AddComponent<Levelselectionprefab>();
-        parts.Panels[Home].SetActive(true);
         holder.AddComponent<DeveloperStartPanel>().Menu = menu;
         new SceneObject(nameof(Mainplayprefab)).AddComponent<Mainplayprefab>().xml_Readerobj = Engine.Current.Templates.Load(AdTemplates.Loader);
         holder.SetActive(true);
