@@ -10,7 +10,7 @@ public static partial class Boot
 {
     public const string Usage = """
         usage: MetroStriker [options]            play (a window; see the README for controls)
-               MetroStriker config encrypt IN OUT | decrypt IN OUT | check FILE --kind local|account|global
+               MetroStriker config encrypt IN OUT | decrypt IN OUT | check FILE --kind local|account|global | check FILE --follow
         options:
           --scene NAME        start at this scene of the build list (default: build index 0)
           --frames N          quit after N frames

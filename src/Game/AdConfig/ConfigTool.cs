@@ -21,12 +21,14 @@ public static class ConfigTool
     private const string UsageText =
         "usage: config encrypt IN OUT [--password P]\n" +
         "       config decrypt IN OUT [--password P]\n" +
-        "       config check FILE --kind local|account|global [--password P]";
+        "       config check FILE --kind local|account|global [--password P]\n" +
+        "       config check FILE --follow [--password P]   (FILE as the packaged document, then the documents it names)";
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr, string assetsDir)
     {
         var positional = new List<string>();
         string? password = null, kindText = null;
+        bool follow = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -38,6 +40,9 @@ public static class ConfigTool
                     break;
                 case "--kind":
                     kindText = args[++i];
+                    break;
+                case "--follow":
+                    follow = true;
                     break;
                 case "-h" or "--help" or "help":
                     stdout.WriteLine(UsageText);
@@ -56,7 +61,9 @@ public static class ConfigTool
         if (positional.Count != wanted) return Fail(stderr, $"{verb}: wrong number of arguments", Usage);
 
         XMLType kind = XMLType.local;
-        if (verb == "check")
+        if (follow && verb != "check") return Fail(stderr, $"{verb}: --follow applies to check only", Usage);
+        if (follow && kindText is not (null or "local")) return Fail(stderr, "check --follow reads FILE as the local document", Usage);
+        if (verb == "check" && !follow)
         {
             if (kindText is null) return Fail(stderr, "check: --kind local|account|global is required", Usage);
             if (ParseKind(kindText) is not { } k) return Fail(stderr, $"check: unknown kind \"{kindText}\" (local, account or global)", Usage);
@@ -76,6 +83,7 @@ public static class ConfigTool
             {
                 "encrypt" => Encrypt(positional[1], positional[2], password, stdout, stderr),
                 "decrypt" => Decrypt(positional[1], positional[2], password, stdout, stderr),
+                _ when follow => ConfigFollow.Run(positional[1], password, settings, assetsDir, stdout, stderr),
                 _ => Check(positional[1], kind, password, AdDefaults.FromSettings(settings), stdout, stderr),
             };
         }
