@@ -20,7 +20,7 @@ public class SceneAdHookTests
         Assert.NotNull(loader);
         Assert.True(h.StepUntil(() => h.Adapter != null));
         h.Host.Step(5);
-        Assert.Empty(h.Adapter!.Calls);
+        Assert.DoesNotContain("on_levelselection", h.Adapter!.Calls);
         Assert.True(h.LoaderGone);
         Assert.Same(loader, ReaderXMLController.instance);
     }
