@@ -25,9 +25,10 @@ public static class ConfigFollow
             AdIDs.icon_linkKey = "#icon";
             AdIDs.fullinters_linkKey = "%fulladd";
 
-            if (BoundedFile.TryRead(file, 4 * AdConfigXml.MaxCharacters, out var bytes) is { } readError)
-                return Fail(stderr, $"{file}: {readError}");
-            if (!TryApply(rules, System.Text.Encoding.UTF8.GetString(bytes), XMLType.local, password, out var error))
+            string stored;
+            try { stored = ConfigTool.ReadInput(file); }
+            catch (IOException ex) { return Fail(stderr, ex.Message); }
+            if (!TryApply(rules, stored, XMLType.local, password, out var error))
                 return Fail(stderr, $"{file} as the local document: {error}; the chain does not start");
             stdout.WriteLine($"local document {file}:");
             before = PrintChanges(before, stdout);

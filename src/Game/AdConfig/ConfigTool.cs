@@ -110,7 +110,7 @@ public static class ConfigTool
     /// A document file as text: a regular file within the size cap (a directory, FIFO or device is
     /// refused unopened), with a byte-order mark dropped, the same for every command.
     /// </summary>
-    private static string ReadInput(string path)
+    internal static string ReadInput(string path)
     {
         var problem = BoundedFile.TryReadText(path, MaxInputBytes, out var text);
         if (problem != null) throw new IOException($"cannot read {path}: {problem}");

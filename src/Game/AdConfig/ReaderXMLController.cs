@@ -115,9 +115,9 @@ public sealed partial class ReaderXMLController : Component
     /// <summary>Reads one document from a local file at once, then decrypts and applies it.</summary>
     public void get_localXmlPath(string xml_path)
     {
-        if (BoundedFile.TryRead(xml_path, 4 * AdConfigXml.MaxCharacters, out var bytes) is { } error)
+        if (BoundedFile.TryReadText(xml_path, 4 * AdConfigXml.MaxCharacters, out var text) is { } error)
             throw new IOException($"{xml_path}: {error}");
-        Parsing_Xml(StringCipher.Decrypt(System.Text.Encoding.UTF8.GetString(bytes), encryption_password));
+        Parsing_Xml(StringCipher.Decrypt(AdConfigXml.WithoutByteOrderMark(text), encryption_password));
     }
 
     /// <summary>Parses decrypted text, applies it, then decides the next step.</summary>
