@@ -23,6 +23,7 @@ public sealed partial class Engine
     {
         current = this;
         var t = Time;
+        if (FixedFrameDelta is float fixedDelta) realDelta = fixedDelta;
         if (!(realDelta >= 0)) realDelta = 0;
         t.FrameCount++;
         t.RealDelta = realDelta;
@@ -32,6 +33,7 @@ public sealed partial class Engine
         t.Delta = t.FrameDelta = frameDelta;
 
         // 1. input
+        TapInput();
         Input.BeginFrame(realDelta);
         foreach (var s in SystemSnapshot()) s.FrameStart();
 

@@ -8,7 +8,7 @@ namespace MetroStriker.Platform.Input;
 /// buttons, a test's injections); a button is held while any source holds it and an axis
 /// takes the source value of largest magnitude. Edges (pressed, released) are per frame.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private const int KeyCount = (int)Key.F12 + 1;
 
