@@ -1,5 +1,6 @@
 using System.Globalization;
 using MetroStriker.Game.Content;
+using MetroStriker.Game.Replays;
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Hosts;
 
@@ -23,8 +24,12 @@ public static partial class Boot
           --hidden            open the window hidden (automated screenshots)
           --stats             print frame and draw-call figures at the end
           --log               copy the log (game.log in the data folder) to standard error
+          --record FILE       record the run's input into a replay file (frames become a fixed 1/60 s)
+          --replay FILE       play a replay back (in the window, or as fast as it goes with --headless)
+          --force             replay a file recorded by another build (its end may differ)
         exit status: 0 done, 2 no display, 3 an exception escaped into the log (headless) or
-        the renderer could not start, 4 the screenshot was not written, 64 a bad command line
+        the renderer could not start, 4 the screenshot was not written, 5 a replay did not reproduce
+        its recorded end, 6 a replay was cut short, 64 a bad command line, 65 not a replay this build plays
         """;
 
     /// <summary>
@@ -46,6 +51,7 @@ public static partial class Boot
             return 64;
         }
         if (opts.Help) { Console.WriteLine(Usage); return 0; }
+        if (opts.ReplayFile != null) return RunReplay(opts);
 
         opts.Engine.LogFile ??= Path.Combine(opts.Engine.DataDir ?? Platform.Device.DataFolders.DefaultUserData(), LogFileName);
         var engine = CreateEngine(opts.Engine, opts.Headless);
@@ -59,7 +65,9 @@ public static partial class Boot
         // Developer setting for quick looks: start the game scene on a given level (1..8).
         if (engine.Settings.GetInt("StartLevel", 0) is var startLevel and >= 1 and <= 8)
             Flow.GlobalScripts.CurrLevelIndex = startLevel - 1;
-        engine.Scenes.LoadNow(opts.Scene ?? engine.Scenes.NameAt(0));
+        var firstScene = opts.Scene ?? engine.Scenes.NameAt(0);
+        using var recorder = StartRecording(engine, opts, firstScene);
+        engine.Scenes.LoadNow(firstScene);
 
         int code;
         if (opts.Headless)
@@ -83,6 +91,7 @@ public static partial class Boot
             if (windowHost == null) Console.Error.WriteLine("No window host: use --headless.");
             code = windowHost != null ? windowHost(new HostPort(engine, Player.KeyBindings.Desktop), opts.Run) : 2;
         }
+        recorder?.End(ReplayRuns.Fingerprint(engine));
         engine.Log.Close();
         return code;
     }
@@ -122,6 +131,9 @@ public sealed class BootOptions
     public string? Scene { get; private set; }
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
+    public string? RecordFile { get; private set; }
+    public string? ReplayFile { get; private set; }
+    public bool Force { get; private set; }
 
     public static BootOptions Parse(string[] args)
     {
@@ -158,10 +170,15 @@ public sealed class BootOptions
                 case "--hidden": o.Run.Hidden = true; break;
                 case "--stats": o.Run.Stats = true; break;
                 case "--log": o.Engine.LogToConsole = true; break;
+                case "--record": o.RecordFile = Path.GetFullPath(Next()); break;
+                case "--replay": o.ReplayFile = Path.GetFullPath(Next()); break;
+                case "--force": o.Force = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
+        if (o.RecordFile != null && o.ReplayFile != null) throw new ArgumentException("--record and --replay do not go together");
+        if (o.RecordFile != null) o.Engine.SettingOverrides["Reachability"] = "offline";
         o.Engine.OpenLinksForReal = !o.Headless;
         if (!o.Headless) o.Engine.DefaultReachability = Platform.Device.ReachabilityMode.Auto;
         return o;

@@ -55,6 +55,16 @@ public sealed class OnScreenStick : Component
         if (Knob != null) Knob.LocalPosition = new Vector3(v.X * Radius, v.Y * Radius, 0);
     }
 
+    /// <summary>Not dragged, the knob shows the axes as the keys or a replay move them.</summary>
+    protected internal override void OnAfterUpdates()
+    {
+        if (dragging || Knob == null) return;
+        var input = Object.Engine!.Input;
+        var v = new Vector2(input.Axis(HorizontalAxis), input.Axis(VerticalAxis));
+        if (v.LengthSquared() > 1) v = Vector2.Normalize(v);
+        Knob.LocalPosition = new Vector3(v.X * Radius, v.Y * Radius, 0);
+    }
+
     protected internal override void OnDisabled()
     {
         if (dragging || Value != Vector2.Zero) EndDrag();
@@ -75,8 +85,25 @@ public sealed class OnScreenButton : Component
         Object.Engine!.Input.SetButton(Button, held, InputState.Source.Screen);
     }
 
+    [NotCopied] private bool lit;
+    [NotCopied] private Rendering.Color unlitColor;
+
+    /// <summary>Shows the button pressed (darker) while its input is held from anywhere: the pointer, a key, a replay.</summary>
+    protected internal override void OnAfterUpdates()
+    {
+        bool held = Object.Engine!.Input.Held(Button);
+        if (held == lit) return;
+        var img = GetComponent<UiImage>();
+        if (img == null) return;
+        if (held) unlitColor = img.Color;
+        img.Color = held ? new Rendering.Color(unlitColor.R * 0.6f, unlitColor.G * 0.6f, unlitColor.B * 0.6f, unlitColor.A) : unlitColor;
+        lit = held;
+    }
+
     protected internal override void OnDisabled()
     {
         if (IsHeld) SetHeld(false);
+        if (lit && GetComponent<UiImage>() is { } img) img.Color = unlitColor;
+        lit = false;
     }
 }
