@@ -1,6 +1,5 @@
 using MetroStriker.Game.Replays;
 using MetroStriker.Platform.Core;
-using MetroStriker.Platform.Desktop;
 using MetroStriker.Platform.Hosts;
 using MetroStriker.Platform.Input;
 
@@ -25,7 +24,7 @@ public static partial class Boot
     }
 
     /// <summary>Plays a replay back, headless as fast as it goes or in the window at real speed, and compares its end.</summary>
-    private static int RunReplay(BootOptions opts)
+    private static int RunReplay(BootOptions opts, Func<HostPort, HostRunOptions, int>? windowHost)
     {
         Replay replay;
         try { replay = Replay.Read(opts.ReplayFile!); }
@@ -61,8 +60,13 @@ public static partial class Boot
         }
         else
         {
-            opts.Desktop.Frames = replay.FrameCount;
-            int code = DesktopHost.Run(engine, opts.Desktop);
+            if (windowHost == null)
+            {
+                Console.Error.WriteLine("No window host: use --headless.");
+                return 2;
+            }
+            opts.Run.Frames = replay.FrameCount;
+            int code = windowHost(new HostPort(engine, Player.KeyBindings.Desktop), opts.Run);
             if (code != 0) { engine.Log.Close(); return code; }
         }
         var end = ReplayRuns.Fingerprint(engine);

@@ -51,7 +51,7 @@ public static partial class Boot
             return 64;
         }
         if (opts.Help) { Console.WriteLine(Usage); return 0; }
-        if (opts.ReplayFile != null) return RunReplay(opts);
+        if (opts.ReplayFile != null) return RunReplay(opts, windowHost);
 
         opts.Engine.LogFile ??= Path.Combine(opts.Engine.DataDir ?? Platform.Device.DataFolders.DefaultUserData(), LogFileName);
         var engine = CreateEngine(opts.Engine, opts.Headless);
