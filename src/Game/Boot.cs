@@ -107,6 +107,7 @@ public static partial class Boot
         BuildList.Register(engine);
         Content.Effects.EffectTemplates.Register(engine.Templates);
         Content.AdTemplates.Register(engine.Templates);
+        engine.GetSystem<Ads.AdInspector>();
         return engine;
     }
 

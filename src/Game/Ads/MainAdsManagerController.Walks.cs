@@ -17,6 +17,10 @@ public partial class MainAdsManagerController
     [NotCopied] private readonly List<AdWalk> walks = new();
     [NotCopied] private AdWalk? walk;
 
+    /// <summary>The device tier whose performance action was applied last, and that action (for the inspector).</summary>
+    public int? LastTier { get; private set; }
+    public string LastTierAction { get; private set; } = "";
+
     /// <summary>The last walks, oldest first.</summary>
     public IReadOnlyList<AdWalk> LastWalks => walks;
 
@@ -180,6 +184,8 @@ public partial class MainAdsManagerController
             tempadorder_name = "";
             string key = get_NetworkName(4, index);
             tempadorder_name = key;
+            LastTier = index;
+            LastTierAction = key;
             switch (key)
             {
                 case "all":
