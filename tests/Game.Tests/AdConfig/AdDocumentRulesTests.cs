@@ -7,8 +7,8 @@ public class AdDocumentRulesTests
 {
     private static readonly AdDefaults Defaults = AdDefaults.FromPairs(new Dictionary<string, string>
     {
-        ["AdmbBan_ID"] = "ca-app-pub-0000000000000000/1000000001",
-        ["AdmbInter_3ID"] = "ca-app-pub-0000000000000000/3000000003",
+        ["AdmbBan_ID"] = "testad-0000000000000000/1000000001",
+        ["AdmbInter_3ID"] = "testad-0000000000000000/3000000003",
         ["Unity_ID"] = "4000001",
     });
 
@@ -66,8 +66,8 @@ public class AdDocumentRulesTests
             _ =>
             {
                 Assert.Equal(" rec ", AdIDs.AdmobRec);
-                Assert.Equal("ca-app-pub-0000000000000000/1000000001", AdIDs.Admobbanner);
-                Assert.Equal("ca-app-pub-0000000000000000/3000000003", AdIDs.AdmobInter4);
+                Assert.Equal("testad-0000000000000000/1000000001", AdIDs.Admobbanner);
+                Assert.Equal("testad-0000000000000000/3000000003", AdIDs.AdmobInter4);
                 Assert.Equal("4000001", AdIDs.VideoGameId);
                 Assert.Null(AdIDs.AdmobVideo); // no default in these settings
                 Assert.Equal("Studio", AdIDs.Account_Name);
@@ -76,7 +76,7 @@ public class AdDocumentRulesTests
             new[] { L("AdmbBan_ID=\"first\" AO_N=\"pub\" CheckBanner=\"f\"", "CheckBanner=\"yes\"") },
             _ =>
             {
-                Assert.Equal("ca-app-pub-0000000000000000/1000000001", AdIDs.Admobbanner);
+                Assert.Equal("testad-0000000000000000/1000000001", AdIDs.Admobbanner);
                 Assert.Equal("", AdIDs.Account_Name);
                 Assert.True(AdIDs.checkbanner);
             }),

@@ -38,7 +38,7 @@ public class PackagedDocumentTests
         Assert.StartsWith("https://", rules.Game_UR);
         Assert.Equal(settings.Get("AdDefault_AdmbBan_ID"), AdIDs.Admobbanner);
         Assert.Equal(AdIDs.AdmobInter3, AdIDs.AdmobInter4);
-        Assert.Matches(@"^ca-app-pub-\d{16}/\d{10}$", AdIDs.AdmobVideo);
+        Assert.Matches(@"^testad-\d{16}/\d{10}$", AdIDs.AdmobVideo);
         Assert.Matches(@"^\d{7}$", AdIDs.VideoGameId);
         Assert.Equal("admob", AdOrderHandler.Shared.get_NetworkName(0, 0));
         Assert.Equal("27", AdOrderHandler.Shared.get_NetworkName(5, 2));
