@@ -108,6 +108,7 @@ public static partial class Boot
         Content.Effects.EffectTemplates.Register(engine.Templates);
         Content.AdTemplates.Register(engine.Templates);
         engine.GetSystem<Ads.AdInspector>();
+        if (engine.Settings.Has(Content.ScriptedTaps.SettingKey)) engine.GetSystem<Content.ScriptedTaps>();
         return engine;
     }
 

@@ -56,7 +56,7 @@ public sealed class AdInspector : EngineSystem
         if (panel != null && !panel.IsDestroyed) panel.SetActive(open);
         nextRefresh = 0;
         Engine.Log.Write(open ? "ad inspector: open" : "ad inspector: closed");
-        if (open) Engine.Log.Write("ad inspector: " + Switches() + "; " + Formats(Adscaller.instance).Replace('\n', ';'));
+        if (open) Engine.Log.Write("ad inspector: " + (Switches() + "\n" + Formats(Adscaller.instance)).Replace("\n", "; "));
     }
 
     private void OnNoted(string line) => Engine.Log.Write("ad inspector: network " + line);
@@ -82,7 +82,7 @@ public sealed class AdInspector : EngineSystem
 
     private void Build()
     {
-        var canvas = UiCanvas.Create(PanelName, 29000);
+        var canvas = UiCanvas.Create(PanelName, 31000);
         panel = canvas.Object;
         panel.SurviveSceneLoads();
         var back = new SceneObject("Back", panel);
@@ -136,7 +136,7 @@ public sealed class AdInspector : EngineSystem
 
     private static string Switches() =>
         $"Ads_Off {(AdIDs.Ads_Off ? "YES" : "no")}  Check_AB {OnOff(AdIDs.Check_AB)}  banner {OnOff(AdIDs.checkbanner)}  rectangle {OnOff(AdIDs.checkbig_banner)}\n" +
-        $"no full-screen at: menu {OnOff(AdIDs.checkFull_LevelMain)}  pause {OnOff(AdIDs.checkFull_Pause)}  result {OnOff(AdIDs.checkFull_SuccessFail)}  exit {OnOff(AdIDs.checkFull_Exit)}\n" +
+        $"full-screen at: menu {OnOff(!AdIDs.checkFull_LevelMain)}  pause {OnOff(!AdIDs.checkFull_Pause)}  result {OnOff(!AdIDs.checkFull_SuccessFail)}  exit {OnOff(!AdIDs.checkFull_Exit)}\n" +
         $"house ad {(MainAdsManagerController.HouseAdReady ? "ready" : "not ready")}  documents {(AdIDs.is_ParsingDone ? "all applied" : "not all")}";
 
     private static string Step(bool first, bool second) => !first ? "unit 1" : !second ? "unit 2" : "unit 3";

@@ -132,11 +132,11 @@ internal sealed class TestAdOverlay
         fullBar.Rounded = 0.5f;
         fullBar.CatchesPointer = false;
 
-        var closeImage = Box(full, CloseButtonName, new(1f, 1f), new(-24, -24), new(220, 64), Color.Rgb(232, 72, 48));
+        var closeImage = Box(full, CloseButtonName, new(1f, 1f), new(-24, -24), new(280, 64), Color.Rgb(232, 72, 48));
         closeImage.Rounded = 0.35f;
         close = closeImage.Object.AddComponent<UiButton>();
         close.AddListener(() => network.CloseShowing());
-        closeLabel = Label(closeImage.Object, "Text", new(0.5f, 0.5f), Vector2.Zero, new(220, 64), 26, Color.White);
+        closeLabel = Label(closeImage.Object, "Text", new(0.5f, 0.5f), Vector2.Zero, new(280, 64), 24, Color.White);
         closeLabel.Object.GetComponent<UiRect>()!.Stretch();
         full.SetActive(false);
     }

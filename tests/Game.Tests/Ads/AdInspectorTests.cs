@@ -34,6 +34,7 @@ public class AdInspectorTests
         Assert.Contains("  4 all,ab,no", text);
         Assert.Contains("interstitial order 0: admob not ready, fb passed over, null end -> nothing", text);
         Assert.Contains("Ads_Off no  Check_AB on", text);
+        Assert.Contains("full-screen at: menu on  pause on", text);
         var lines = run.LogSince(mark);
         Assert.Contains("ad inspector: walk interstitial order 0: admob not ready, fb passed over, null end -> nothing", lines);
         Assert.Contains("ad inspector: network load Interstitial unit=inter-1", lines);
@@ -62,6 +63,6 @@ public class AdInspectorTests
         AdIDs.checkFull_Pause = true;
         run.Run(0.5f);
         Assert.Contains("layer started", inspector.Text);
-        Assert.Contains("pause on", inspector.Text);
+        Assert.Contains("pause off", inspector.Text);
     }
 }
