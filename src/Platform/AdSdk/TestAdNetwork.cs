@@ -7,7 +7,8 @@ namespace MetroStriker.Platform.AdSdk;
 /// Our own test ad network, one per engine: it answers the two ad SDKs' loads after a set
 /// latency with a fill or a failure (<see cref="TestAdRules"/>), keeps the banner views and the
 /// one full-screen advert that is on screen, and delivers every event on the main loop, in the
-/// frame's update phase. While a full-screen advert shows, the game's input is blocked.
+/// frame's update phase. While a full-screen advert shows, the game's input is blocked. Off the
+/// Android profile the SDKs answer every load with a failure, so no advert ever shows there.
 /// </summary>
 public sealed partial class TestAdNetwork : EngineSystem
 {
@@ -67,7 +68,9 @@ public sealed partial class TestAdNetwork : EngineSystem
         loads[key] = before + 1;
         TotalLoads++;
         AdError? error = null;
-        if (string.IsNullOrEmpty(unit)) error = new AdError("No ad unit given.");
+        // The ad SDKs run on phones only: elsewhere every load is answered with a failure.
+        if (!Engine.Platform.IsAndroid) error = new AdError("The ad SDK does not run on this platform.");
+        else if (string.IsNullOrEmpty(unit)) error = new AdError("No ad unit given.");
         else if (before < Rules.FailuresBeforeFill(unit)) error = new AdError("No fill.");
         Note($"load {format} unit={Show(unit)}");
         Post(Rules.Latency(unit), () =>

@@ -177,6 +177,16 @@ public class AdscallerTests
         Assert.Equal(new[] { 1, 1, 1 }, new[] { "inter-1", "any-1", "ri-1" }.Select(run.Net.LoadsOf));
         Assert.False(run.Net.VideoInitialised);
         Assert.False(run.Video.is_VideoAD_Available());
+        // The SDKs run on phones only: nothing loads, so the video walk can show nothing either.
+        Assert.False(run.Ads.checkisinterstitial || run.Ads.checkisinterstitialAny || run.Ads.checkisRewardinterstitial);
+        Assert.Equal(1, run.LogCount("Failed to load RI withThe ad SDK does not run on this platform."));
+        AdRun.Order(3, "admob,unityad");
+        run.Manager.show_AD_Video();
+        run.Run(0.5f);
+        run.Manager.show_AD_Video();
+        run.Host.Step();
+        Assert.False(run.Showing);
+        Assert.False(run.Manager.ShowsVideos);
     }
 
     [Theory]
