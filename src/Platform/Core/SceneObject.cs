@@ -53,7 +53,21 @@ public sealed partial class SceneObject
 
     public string Name { get; set; }
     public Transform Transform { get; }
-    public int Layer { get; set; }
+    private int layer;
+
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            Interlocked.Increment(ref LayerEdits);
+        }
+    }
+
+    /// <summary>Grows whenever any object's layer changes (in any engine): physics re-reads layers only then.</summary>
+    [ProcessWideCache] internal static int LayerEdits;
     public Engine? Engine { get; internal set; }
     public Scene? Scene => scene;
     public bool IsPrototype => isPrototype;

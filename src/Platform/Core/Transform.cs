@@ -204,9 +204,28 @@ public sealed class Transform
     /// <summary>Scaled direction (vector) from local into world space.</summary>
     public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, LocalToWorld);
 
+    /// <summary>Told once of the next change (see <see cref="ITransformWatcher"/>).</summary>
+    internal ITransformWatcher? Watcher;
+    private bool moveNoticed;
+
+    /// <summary>The watcher has seen this transform's move; the next change tells it again.</summary>
+    internal void TakeMoveNotice() => moveNoticed = false;
+
+    private void NoticeMove()
+    {
+        if (Watcher == null || moveNoticed) return;
+        moveNoticed = true;
+        Watcher.TransformMoved(this);
+    }
+
     internal void Touch()
     {
-        if (dirty && children.Count == 0) { Version++; return; }
+        if (dirty && children.Count == 0)
+        {
+            Version++;
+            NoticeMove();
+            return;
+        }
         MarkDirty();
     }
 
@@ -214,6 +233,7 @@ public sealed class Transform
     {
         dirty = true;
         Version++;
+        NoticeMove();
         foreach (var c in children) c.MarkDirty();
     }
 

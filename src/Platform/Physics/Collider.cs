@@ -52,7 +52,7 @@ public abstract class Collider : Component
     {
         if (!registered) return;
         shapeDirty = true;
-        world?.MarkCollidersDirty();
+        world?.MarkColliderDirty(this);
     }
 
     protected internal override void OnEnabled()

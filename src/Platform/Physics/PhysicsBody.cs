@@ -29,6 +29,7 @@ public sealed partial class PhysicsBody : Component
     [NotCopied] internal int id;
     [NotCopied] internal int lastVersion = -1;
     [NotCopied] internal bool massDirty;
+    [NotCopied] internal bool followStill;
     [NotCopied] internal bool registered;
     [NotCopied] internal int depth;
     [NotCopied] internal int group;
@@ -78,6 +79,8 @@ public sealed partial class PhysicsBody : Component
             hasPending = false;
             rb.SetActivationState(true);
             lastVersion = -1;
+            followStill = false;
+            world?.MotionChanged(this);
         }
     }
 

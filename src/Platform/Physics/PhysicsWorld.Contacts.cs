@@ -114,9 +114,16 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // Steps left in which touches may have vanished without an end: only then are all pairs looked at.
+    private int vanishChecks;
+
+    /// <summary>A body changed motion type, lost a shape or left: Jitter2 may drop its arbiters unseen.</summary>
+    private void ContactsMayVanish() => vanishChecks = Math.Max(vanishChecks, 2);
+
     /// <summary>The collider's shape is being rebuilt: its touches wait a few steps to be found again.</summary>
     private void HoldTouches(Collider c)
     {
+        vanishChecks = Math.Max(vanishChecks, 5);   // the grace of 3 steps runs out, then one more look
         foreach (var p in contactPairs)
             if (p.S1.Collider == c || p.S2.Collider == c) p.Grace = 3;
     }
@@ -127,6 +134,8 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void EndVanishedContacts()
     {
+        if (vanishChecks == 0) return;
+        vanishChecks--;
         for (int i = 0; i < contactPairs.Count; i++)
         {
             var p = contactPairs[i];

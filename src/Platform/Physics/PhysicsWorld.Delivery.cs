@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using MetroStriker.Platform.Core;
 
@@ -76,6 +77,7 @@ public sealed partial class PhysicsWorld
 
     private void CallContact(SceneObject o, in Contact contact, int phase)
     {
+        long start = Stopwatch.GetTimestamp();
         var comps = o.components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -92,6 +94,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception ex) { Engine.ReportException(ex, comp); }
         }
+        CallbackTicks += Stopwatch.GetTimestamp() - start;
     }
 
     private void DeliverTrigger(in TriggerPair tp, int phase)
@@ -115,6 +118,7 @@ public sealed partial class PhysicsWorld
 
     private void CallTrigger(SceneObject o, Collider other, int phase)
     {
+        long start = Stopwatch.GetTimestamp();
         var comps = o.components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -131,6 +135,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception ex) { Engine.ReportException(ex, comp); }
         }
+        CallbackTicks += Stopwatch.GetTimestamp() - start;
     }
 
     /// <summary>Some component on the collider's object or its body's object takes this call.</summary>

@@ -14,31 +14,48 @@ public sealed partial class PhysicsWorld
         long start = Stopwatch.GetTimestamp();
         EnsureSynced();
 
-        foreach (var c in colliders)
-            if (c.shape != null) c.shape.Layer = LayerOf(c.Object);
-
-        foreach (var b in bodies)
+        if (seenLayerEdits != SceneObject.LayerEdits)
         {
-            var rb = b.rb;
-            if (rb == null) continue;
-            if (rb.MotionType == MotionType.Kinematic)
-            {
-                FollowTransform(b, rb, dt);
-                continue;
-            }
-            var t = b.Transform;
-            if (t.Version != b.lastVersion)
-            {
-                // Someone moved the object: the body goes there and keeps its velocity.
-                rb.Position = t.Position.ToJ();
-                rb.Orientation = t.Rotation.ToJ();
-                b.lastVersion = t.Version;
-            }
-            b.FlushPending();
+            // Some object changed its layer: shapes take their objects' layers again.
+            seenLayerEdits = SceneObject.LayerEdits;
+            foreach (var c in colliders)
+                if (c.shape != null) c.shape.Layer = LayerOf(c.Object);
         }
 
-        foreach (var c in staticColliders)
-            if (c.Transform.Version != c.lastVersion) FollowStatic(c);
+        for (int i = 0; i < kinematicBodies.Count; i++)
+        {
+            var b = kinematicBodies[i];
+            // At rest where its transform is: nothing to do until the transform moves.
+            if (b.followStill && b.Transform.Version == b.lastVersion) continue;
+            FollowTransform(b, b.rb!, dt);
+        }
+
+        // Transforms of dynamic bodies and static colliders that changed since the last step.
+        for (int i = 0; i < movedTransforms.Count; i++)
+        {
+            var t = movedTransforms[i];
+            t.TakeMoveNotice();
+            var comps = t.Object.Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is PhysicsBody b)
+                {
+                    var rb = b.rb;
+                    if (rb == null || rb.MotionType == MotionType.Kinematic || t.Version == b.lastVersion) continue;
+                    // Someone moved the object: the body goes there and keeps its velocity. Only
+                    // what changed is written (each write moves the body's shapes in the tree).
+                    var p = t.Position.ToJ();
+                    var q = t.Rotation.ToJ();
+                    if (rb.Position != p) rb.Position = p;
+                    if (rb.Orientation != q) rb.Orientation = q;
+                    b.lastVersion = t.Version;
+                }
+                else if (comps[k] is Collider c && c.staticBody != null && t.Version != c.lastVersion) FollowStatic(c);
+            }
+        }
+        movedTransforms.Clear();
+
+        for (int i = 0; i < dynamicBodies.Count; i++) dynamicBodies[i].FlushPending();
         EnsureSynced();   // rebuilds rescaled static shapes
 
         long solveStart = Stopwatch.GetTimestamp();
@@ -69,6 +86,7 @@ public sealed partial class PhysicsWorld
         var rot = rb.Orientation.ToNumerics();
         var delta = target - pos;
         b.lastVersion = t.Version;
+        b.followStill = false;
 
         if (delta.LengthSquared() > TeleportDistance * TeleportDistance)
         {
@@ -86,6 +104,7 @@ public sealed partial class PhysicsWorld
         if (delta.LengthSquared() < 1e-12f && angle < 1e-6f)
         {
             SetVelocities(rb, Vector3.Zero, Vector3.Zero);
+            b.followStill = true;
             return;
         }
         var w = sinHalf > 1e-9f ? axis * (angle / (sinHalf * dt)) : Vector3.Zero;
@@ -104,8 +123,9 @@ public sealed partial class PhysicsWorld
     {
         moving.Clear();
         int maxDepth = 0;
-        foreach (var b in bodies)
+        for (int i = 0; i < dynamicBodies.Count; i++)
         {
+            var b = dynamicBodies[i];
             var rb = b.rb;
             if (rb == null || rb.MotionType != MotionType.Dynamic || !rb.IsActive) continue;
             int d = 0;

@@ -12,43 +12,83 @@ public sealed partial class PhysicsWorld
         if (!dispatching && !world.IsDisposed) EnsureSynced();
     }
 
-    /// <summary>Brings the Jitter2 world in line with the registered bodies, colliders and joints.</summary>
+    /// <summary>
+    /// Brings the Jitter2 world in line with what changed since the last sync: colliders and
+    /// bodies that came or went, shapes to rebuild, and the colliders below a body that came or
+    /// went (they may belong to another body now). Nothing else is visited.
+    /// </summary>
     internal void EnsureSynced()
     {
         if (!collidersDirty && !bodiesDirty && !jointsDirty) return;
-        bool bodiesChanged = bodiesDirty;
         collidersDirty = bodiesDirty = jointsDirty = false;
+        bool removals = removedColliders.Count > 0 || removedBodies.Count > 0;
 
         foreach (var c in removedColliders)
             if (!c.registered) Detach(c);
         removedColliders.Clear();
 
         foreach (var b in removedBodies)
-            if (!b.registered && b.rb != null) DestroyBody(b);
+            if (!b.registered && b.rb != null)
+            {
+                DestroyBody(b);
+                changedSubtrees.Add(b.Transform);
+            }
         removedBodies.Clear();
 
-        foreach (var b in bodies)
-            if (b.rb == null) CreateBody(b);
-
-        foreach (var c in colliders)
-        {
-            if (!bodiesChanged && c.shape != null && !c.shapeDirty) continue;
-            var owner = FindOwner(c);
-            if (c.shape != null && !c.shapeDirty && owner == c.attached) continue;
-            if (c.shape != null) HoldTouches(c);
-            Detach(c);
-            Attach(c, owner);
-        }
-
-        foreach (var b in bodies)
-            if (b.massDirty && b.rb != null)
+        foreach (var b in addedBodies)
+            if (b.registered && b.rb == null)
             {
-                b.rb.SetMassInertia(b.Mass);
-                b.massDirty = false;
+                CreateBody(b);
+                changedSubtrees.Add(b.Transform);
             }
+        addedBodies.Clear();
+
+        foreach (var t in changedSubtrees) RecheckSubtree(t);
+        changedSubtrees.Clear();
+
+        for (int i = 0; i < dirtyColliders.Count; i++)
+        {
+            var c = dirtyColliders[i];
+            if (c.registered && (c.shape == null || c.shapeDirty)) Reattach(c);
+        }
+        dirtyColliders.Clear();
+
+        foreach (var b in massChanged)
+        {
+            if (b.massDirty && b.rb != null) b.rb.SetMassInertia(b.Mass);
+            b.massDirty = false;
+        }
+        massChanged.Clear();
 
         foreach (var j in joints) j.EnsureBuilt(world);
-        PurgePairs();
+        if (removals) PurgePairs();
+    }
+
+    /// <summary>Every collider on this object and below it goes to the body that owns it now.</summary>
+    private void RecheckSubtree(Transform t)
+    {
+        var comps = t.Object.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && c.registered) Reattach(c);
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) RecheckSubtree(children[i]);
+    }
+
+    /// <summary>Rebuilds the collider's shape on the body that owns it, unless it is already there and current.</summary>
+    private void Reattach(Collider c)
+    {
+        var owner = FindOwner(c);
+        if (c.shape != null && !c.shapeDirty && owner == c.attached) return;
+        if (c.shape != null) HoldTouches(c);
+        Detach(c);
+        Attach(c, owner);
+    }
+
+    private void MarkMass(PhysicsBody b)
+    {
+        if (b.massDirty) return;
+        b.massDirty = true;
+        massChanged.Add(b);
     }
 
     private static PhysicsBody? FindOwner(Collider c)
@@ -73,7 +113,14 @@ public sealed partial class PhysicsWorld
         rb.BeginCollide += onBegin;
         rb.EndCollide += onEnd;
         b.lastVersion = t.Version;
-        b.massDirty = true;
+        b.followStill = false;
+        MarkMass(b);
+        if (b.IsKinematic) kinematicBodies.Add(b);
+        else
+        {
+            dynamicBodies.Add(b);
+            Watch(t);
+        }
     }
 
     private void DestroyBody(PhysicsBody b)
@@ -81,6 +128,9 @@ public sealed partial class PhysicsWorld
         for (int i = b.attachedColliders.Count - 1; i >= 0; i--) Detach(b.attachedColliders[i]);
         world.Remove(b.rb!);
         b.rb = null;
+        kinematicBodies.Remove(b);
+        dynamicBodies.Remove(b);
+        ContactsMayVanish();
         b.lastVersion = -1;
         b.pendingLinear = b.pendingAngular = b.pendingAngularImpulse = default;
         b.hasPending = false;
@@ -116,6 +166,7 @@ public sealed partial class PhysicsWorld
             rb.MotionType = MotionType.Static;
             c.staticBody = rb;
             staticColliders.Add(c);
+            Watch(t);
         }
 
         var inverse = Quaternion.Conjugate(baseRot);
@@ -137,7 +188,7 @@ public sealed partial class PhysicsWorld
         if (owner != null)
         {
             owner.attachedColliders.Add(c);
-            owner.massDirty = true;
+            MarkMass(owner);
             rb.SetActivationState(true);   // a sleeping body must see its new shape's contacts
         }
         if (c.IsTrigger) triggers.Add(c);
@@ -149,6 +200,7 @@ public sealed partial class PhysicsWorld
         if (shape == null) return;
         shape.Live = false;
         shapesById.Remove(shape.ShapeId);
+        ContactsMayVanish();
         if (c.staticBody != null)
         {
             world.Remove(c.staticBody);
@@ -160,7 +212,7 @@ public sealed partial class PhysicsWorld
             if (c.attached.rb != null)
             {
                 c.attached.rb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-                c.attached.massDirty = true;
+                MarkMass(c.attached);
             }
             c.attached.attachedColliders.Remove(c);
         }
@@ -175,8 +227,7 @@ public sealed partial class PhysicsWorld
         var t = c.Transform;
         if (t.LossyScale != c.lastScale)
         {
-            c.shapeDirty = true;
-            collidersDirty = true;
+            MarkColliderDirty(c);
             c.lastVersion = t.Version;
             return;
         }

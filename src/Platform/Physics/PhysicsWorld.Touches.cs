@@ -19,8 +19,9 @@ public sealed partial class PhysicsWorld
     private void FindKinematicTouches()
     {
         nextTouchPairs.Clear();
-        foreach (var b in bodies)
+        for (int k = 0; k < kinematicBodies.Count; k++)
         {
+            var b = kinematicBodies[k];
             if (!b.KinematicTouches || !b.IsKinematic || b.rb == null) continue;
             foreach (var c in b.attachedColliders)
             {

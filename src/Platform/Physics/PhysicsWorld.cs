@@ -12,22 +12,30 @@ namespace MetroStriker.Platform.Physics;
 /// after their transforms, writes dynamic bodies back to theirs, and delivers contact and
 /// trigger calls after each step.
 /// </summary>
-public sealed partial class PhysicsWorld : EngineSystem, IDisposable
+public sealed partial class PhysicsWorld : EngineSystem, IDisposable, ITransformWatcher
 {
     /// <summary>A kinematic body whose transform jumps further than this in one step is moved there, not swept.</summary>
     public const float TeleportDistance = 2f;
 
     private readonly World world;
     private readonly uint[] layerMatrix = new uint[LayerMask.LayerCount];
-    private readonly List<PhysicsBody> bodies = new();
-    private readonly List<Collider> colliders = new();
-    private readonly List<Collider> staticColliders = new();
-    private readonly List<Collider> triggers = new();
+    private readonly IndexedList<PhysicsBody> bodies = new();
+    private readonly IndexedList<PhysicsBody> kinematicBodies = new();
+    private readonly IndexedList<PhysicsBody> dynamicBodies = new();
+    private readonly IndexedList<Collider> colliders = new();
+    private readonly IndexedList<Collider> staticColliders = new();
+    private readonly IndexedList<Collider> triggers = new();
     private readonly List<BoneJoint> joints = new();
+    private readonly List<PhysicsBody> addedBodies = new();
     private readonly List<PhysicsBody> removedBodies = new();
     private readonly List<Collider> removedColliders = new();
+    private readonly List<Collider> dirtyColliders = new();
+    private readonly List<Transform> changedSubtrees = new();
+    private readonly List<PhysicsBody> massChanged = new();
+    private readonly List<Transform> movedTransforms = new();
     private readonly Dictionary<ulong, ColliderShape> shapesById = new();
     private readonly List<PhysicsBody> moving = new();
+    private int seenLayerEdits = -1;
     private bool collidersDirty, bodiesDirty, jointsDirty;
     private bool dispatching;
     private int nextId;
@@ -90,6 +98,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     /// <summary>Of <see cref="StepTicks"/>, the time spent inside Jitter2's own step.</summary>
     public long SolverTicks { get; private set; }
 
+    /// <summary>Of <see cref="StepTicks"/>, the time spent in components' own contact and trigger calls (game code).</summary>
+    public long CallbackTicks { get; private set; }
+
     public int BodyCount => bodies.Count;
     public int ColliderCount => colliders.Count;
 
@@ -134,6 +145,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         b.registered = true;
         if (b.id == 0) b.id = ++nextId;
         bodies.Add(b);
+        addedBodies.Add(b);
         bodiesDirty = true;
     }
 
@@ -151,9 +163,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         if (c.registered) return;
         c.registered = true;
         if (c.id == 0) c.id = ++nextId;
-        c.shapeDirty = true;
         colliders.Add(c);
-        collidersDirty = true;
+        MarkColliderDirty(c);
     }
 
     internal void RemoveCollider(Collider c)
@@ -166,7 +177,40 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         collidersDirty = true;
     }
 
-    internal void MarkCollidersDirty() => collidersDirty = true;
+    /// <summary>The collider's shape is rebuilt at the next sync.</summary>
+    internal void MarkColliderDirty(Collider c)
+    {
+        c.shapeDirty = true;
+        dirtyColliders.Add(c);
+        collidersDirty = true;
+    }
+
+    /// <summary>A body switched between kinematic and dynamic.</summary>
+    internal void MotionChanged(PhysicsBody b)
+    {
+        if (b.rb == null) return;
+        if (b.IsKinematic)
+        {
+            dynamicBodies.Remove(b);
+            kinematicBodies.Add(b);
+        }
+        else
+        {
+            kinematicBodies.Remove(b);
+            dynamicBodies.Add(b);
+            Watch(b.Transform);
+        }
+        ContactsMayVanish();
+    }
+
+    /// <summary>Moves of this transform (or its ancestors) are seen at the next step.</summary>
+    private void Watch(Transform t)
+    {
+        t.Watcher = this;
+        movedTransforms.Add(t);
+    }
+
+    void ITransformWatcher.TransformMoved(Transform t) => movedTransforms.Add(t);
 
     internal void AddJoint(BoneJoint j)
     {
