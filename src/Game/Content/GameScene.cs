@@ -43,9 +43,9 @@ public static partial class GameScene
         gm.MainCamera = cams.Main;
         gm.AnimCamera = cams.Anim;
         gm.VictoryAnim = VictoryAnimTemplate();
-        gm.VictoryFXConfetti = ConfettiTemplate();
+        gm.VictoryFXConfetti = Effects.EffectTemplates.Get(Effects.EffectTemplates.Confetti);
         gm.CoinObj = GameCoin();
-        gm.CoinPickUpFX = CoinPickUpFxTemplate();
+        gm.CoinPickUpFX = Effects.EffectTemplates.Get(Effects.EffectTemplates.CoinSparkle);
         gm.SkipBtn = hud.SkipBtn;
         gm.TotalKillsCount = Levels.LevelTable.KillTargets();
         gm.PlayButton = ui.PlayButton;

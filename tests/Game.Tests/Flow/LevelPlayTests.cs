@@ -93,7 +93,7 @@ public class LevelPlayTests
         Assert.All(victory.GetComponentsInChildren<MeshView>(), v => Assert.Contains(v, drawn));
         Assert.True(Vector3.Distance(hero.Position, victory.Transform.Position) < 1e-4f);
         Assert.True(MathF.Abs(Quaternion.Dot(hero.Rotation, victory.Transform.Rotation)) > 0.9999f);
-        Assert.Contains(Enumerable.Range(0, victory.Transform.ChildCount), i => victory.Transform.GetChild(i).Object.Name == "VictoryFXConfetti(Clone)");
+        Assert.Contains(Enumerable.Range(0, victory.Transform.ChildCount), i => victory.Transform.GetChild(i).Object.Name == "Confetti(Clone)");
         var follow = run.Obj("AnimCamera")!.GetComponent<SmoothFollowCamera>()!;
         Assert.Same(victory.Transform.GetChild(2), follow.Target);
         Assert.Equal(3.45f, follow.Distance);

@@ -197,21 +197,13 @@ public static class HeroBuilder
         giver.DamageToGive = 34;
         giver.HitFx = EffectTemplates.Get(EffectTemplates.HitSpark);
 
-        // Child 0: the hammer-throw trail; child 1: the ring-throw trail (both from the rig).
-        for (int i = 0; i < 2 && i < hammer.Transform.ChildCount; i++)
+        // Child 0: the hammer-throw trail; child 1: the ring-throw trail (both from the rig), shown in flight.
+        string[] trails = { EffectTemplates.HammerTrail, EffectTemplates.RingTrail };
+        for (int i = 0; i < trails.Length && i < hammer.Transform.ChildCount; i++)
         {
             var fx = hammer.Transform.GetChild(i).Object;
             fx.Transform.LocalPosition = new Vector3(0, -0.42f, 0);
-            var e = fx.AddComponent<ParticleEmitter>();
-            e.Burst = 0;
-            e.Rate = 80;
-            e.Lifetime = 0.35f;
-            e.Speed = 0.3f;
-            e.StartSize = 0.22f;
-            e.EndSize = 0.02f;
-            e.Gravity = 0;
-            e.StartColor = i == 0 ? Color.Rgb(120, 220, 255) : RingGold;
-            e.EndColor = (i == 0 ? Color.Rgb(40, 90, 255) : Trim).WithAlpha(0);
+            EffectTemplates.Get(trails[i]).Instantiate(fx.Transform);
             fx.SetActive(false);
         }
         parts.Hammer = hammer;
