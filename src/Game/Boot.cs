@@ -27,7 +27,7 @@ public static partial class Boot
           --record FILE       record the run's input into a replay file (frames become a fixed 1/60 s)
           --replay FILE       play a replay back (in the window, or as fast as it goes with --headless)
           --force             replay a file recorded by another build (its end may differ)
-        exit status: 0 done, 2 no display, 3 an exception escaped into the log (headless) or
+        exit status: 0 done, 2 no display or no OpenGL context, 3 an exception escaped into the log (headless) or
         the renderer could not start, 4 the screenshot was not written, 5 a replay did not reproduce
         its recorded end, 6 a replay was cut short, 64 a bad command line, 65 not a replay this build plays
         """;

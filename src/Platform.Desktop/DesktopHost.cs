@@ -13,6 +13,14 @@ public static class DesktopHost
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>
+    /// Starts asking, on a background thread, whether a window can be had (it takes some tens of
+    /// milliseconds while the OpenGL driver loads), so the answer is ready when the window opens.
+    /// </summary>
+    public static void ProbeWindowEarly() => _ = WindowProbe.Value;
+
+    private static readonly Lazy<Task<string?>> WindowProbe = new(() => Task.Run(DisplayProbe.WhyNoWindow));
+
+    /// <summary>
     /// Runs until the window closes, the engine asks to quit or the frame count is reached. Exit
     /// codes: 0 done, 2 no display or window, 3 the renderer could not start, 4 the screenshot was not written.
     /// </summary>
@@ -22,6 +30,12 @@ public static class DesktopHost
         {
             // Opening a window without a display crashes inside the native library.
             Console.Error.WriteLine("No display: set DISPLAY (or run under xvfb-run), or use --headless.");
+            return 2;
+        }
+        // A display that does not answer, or a context that cannot be made, crashes it too: ask first.
+        if (WindowProbe.Value.GetAwaiter().GetResult() is { } why)
+        {
+            Console.Error.WriteLine(why);
             return 2;
         }
 

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+
+namespace MetroStriker.Tests.Platform.Desktop;
+
+/// <summary>A window that cannot open ends the game with status 2 and a reason, never a crash of the process.</summary>
+public sealed class WindowFailureTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("ms-nowindow-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    /// <summary>Runs the game's window for a few frames with <paramref name="env"/>, through <paramref name="launcher"/> if given.</summary>
+    private (int Code, string Output) RunGame(string[] launcher, params (string Key, string? Value)[] env)
+    {
+        var psi = new ProcessStartInfo(launcher.Length > 0 ? launcher[0] : "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in launcher.Skip(1)) psi.ArgumentList.Add(a);
+        if (launcher.Length > 0) psi.ArgumentList.Add("dotnet");
+        foreach (var a in new[] { WindowRun.GameDll, "--frames", "3", "--hidden", "--data-dir", dir }) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in env) psi.Environment[k] = v;
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(60_000), "the game did not end");
+        return (p.ExitCode, output + err.Result);
+    }
+
+    private static int FreeDisplayNumber() =>
+        Enumerable.Range(150, 100).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+
+    [Fact]
+    public void DisplaySetButNotThere_ExitsWithStatus2AndSaysWhy()
+    {
+        int n = FreeDisplayNumber();
+        var (code, output) = RunGame([], ("DISPLAY", $":{n}"), ("WAYLAND_DISPLAY", null));
+        Assert.True(code == 2, $"exit {code}: {output}");
+        Assert.Contains($"No display answers at DISPLAY=:{n}", output);
+    }
+
+    public static TheoryData<string, string, string, string> NoContext => new()
+    {
+        { "a display without OpenGL", "-extension GLX", "", "has no OpenGL extension (GLX)" },
+        { "a driver that offers only OpenGL 2.1", "", "2.1", "cannot make an OpenGL 3.3 core context" },
+    };
+
+    [XvfbTheory]
+    [MemberData(nameof(NoContext))]
+    public void DisplayWithoutTheNeededContext_ExitsWithStatus2AndSaysWhy(string name, string serverArgs, string glVersion, string why)
+    {
+        string[] launcher = serverArgs.Length > 0 ? ["xvfb-run", "-a", "-s", serverArgs] : ["xvfb-run", "-a"];
+        var (code, output) = RunGame(launcher, ("MESA_GL_VERSION_OVERRIDE", glVersion.Length > 0 ? glVersion : null));
+        Assert.True(code == 2, $"{name}: exit {code}: {output}");
+        Assert.Contains(why, output);
+    }
+}
