@@ -2,7 +2,7 @@ using MetroStriker.Platform.Audio;
 
 namespace MetroStriker.Game.Content;
 
-/// <summary>Synthesised stand-in sounds of the game scene: short sine tones with a soft envelope.</summary>
+/// <summary>Synthesised sounds of the game scene: short sine tones with a soft envelope.</summary>
 public static partial class GameScene
 {
     private const int Rate = 44100;

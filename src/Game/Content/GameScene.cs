@@ -6,7 +6,7 @@ using MetroStriker.Platform.UI;
 namespace MetroStriker.Game.Content;
 
 /// <summary>
-/// The game scene: a placeholder city, the hero, cameras, the eight enemy groups, the HUD, the
+/// The game scene: the city, the hero, cameras, the eight enemy groups, the HUD, the
 /// briefing, the dialogs, the loading overlay and the intro. The controllers are built inactive,
 /// filled in, and switched on last, so that their creation sees every field set.
 /// </summary>

@@ -51,32 +51,31 @@ public static class MenuArt
         return p.Texture;
     }
 
+    /// <summary>The briefing portrait: the hero from the chest up, the hammer over his shoulder.</summary>
     private static Texture PaintPortrait()
     {
         var p = new PixelPainter(200, 260);
-        p.VerticalGradient(0, 0, 200, 260, Color.Rgb(40, 60, 120), Color.Rgb(14, 18, 36));
-        p.Glow(100, 110, 120, Color.Rgb(120, 170, 255, 90));
-        var suit = Color.Rgb(200, 36, 44);
-        p.Polygon(Color.Rgb(120, 16, 30), new Vector2(40, 150), new Vector2(160, 150), new Vector2(196, 260), new Vector2(4, 260));
-        p.RoundedRect(46, 150, 108, 120, 30, suit);
-        p.Polygon(Color.Rgb(255, 196, 40), new Vector2(100, 176), new Vector2(122, 200), new Vector2(100, 224), new Vector2(78, 200));
-        p.Rect(84, 128, 32, 30, Color.Rgb(220, 172, 134));
-        p.Circle(100, 98, 44, Color.Rgb(236, 190, 150));
-        p.Polygon(Color.Rgb(30, 26, 40), new Vector2(56, 92), new Vector2(64, 58), new Vector2(100, 46), new Vector2(138, 58), new Vector2(144, 92), new Vector2(130, 76), new Vector2(70, 76));
-        p.RoundedRect(64, 88, 72, 16, 6, Color.Rgb(20, 22, 40));
-        p.Rect(74, 92, 18, 6, Color.Rgb(120, 200, 255));
-        p.Rect(108, 92, 18, 6, Color.Rgb(120, 200, 255));
-        p.Rect(88, 122, 24, 3, Color.Rgb(150, 90, 80));
+        p.VerticalGradient(0, 0, 200, 260, Color.Rgb(24, 70, 86), Color.Rgb(8, 18, 26));
+        p.Glow(100, 110, 120, Color.Rgb(140, 242, 255, 70));
+        HeroPainting.Hammer(p, new Vector2(150, 200), new Vector2(168, 84), 2.2f);
+        p.RoundedRect(40, 150, 120, 120, 30, HeroPainting.Suit);
+        p.Circle(46, 160, 22, HeroPainting.Copper);
+        p.Circle(154, 160, 22, HeroPainting.Copper);
+        p.Line(new Vector2(70, 182), new Vector2(100, 210), 10, HeroPainting.Copper);
+        p.Line(new Vector2(130, 182), new Vector2(100, 210), 10, HeroPainting.Copper);
+        p.Circle(100, 172, 8, HeroPainting.Core);
+        p.Rect(84, 126, 32, 30, HeroPainting.Skin * 0.92f);
+        HeroPainting.HeadWithHelmet(p, 100, 98, 44);
+        p.Rect(88, 124, 24, 3, Color.Rgb(150, 90, 80));
         return p.Texture;
     }
 
+    /// <summary>The weapon picture: the hero's hammer.</summary>
     private static Texture PaintHammer()
     {
         var p = new PixelPainter(64, 64);
-        p.Line(new Vector2(18, 54), new Vector2(40, 24), 7, Color.Rgb(150, 96, 52));
-        p.Polygon(Color.Rgb(210, 218, 230), new Vector2(28, 8), new Vector2(58, 30), new Vector2(48, 44), new Vector2(18, 22));
-        p.Polygon(Color.Rgb(140, 150, 170), new Vector2(18, 22), new Vector2(48, 44), new Vector2(46, 47), new Vector2(16, 25));
-        p.Glow(38, 26, 30, Color.Rgb(140, 200, 255, 110));
+        p.Glow(38, 26, 30, Color.Rgb(140, 242, 255, 90));
+        HeroPainting.Hammer(p, new Vector2(16, 54), new Vector2(38, 22), 1.8f);
         return p.Texture;
     }
 
@@ -92,9 +91,10 @@ public static class MenuArt
     private static Texture PaintFist()
     {
         var p = new PixelPainter(64, 64);
-        p.RoundedRect(14, 18, 36, 30, 9, Color.Rgb(236, 190, 150));
-        for (int i = 0; i < 4; i++) p.RoundedRect(15 + i * 9, 14, 8, 14, 4, Color.Rgb(246, 204, 166));
-        p.RoundedRect(20, 46, 24, 12, 3, Color.Rgb(200, 36, 44));
+        // The hero's copper gauntlet on the teal sleeve.
+        p.RoundedRect(14, 18, 36, 30, 9, HeroPainting.Copper);
+        for (int i = 0; i < 4; i++) p.RoundedRect(15 + i * 9, 14, 8, 14, 4, HeroPainting.Copper * 1.15f);
+        p.RoundedRect(20, 46, 24, 12, 3, HeroPainting.Suit);
         p.Line(new Vector2(4, 20), new Vector2(12, 24), 3, Color.White);
         p.Line(new Vector2(4, 34), new Vector2(12, 34), 3, Color.White);
         return p.Texture;

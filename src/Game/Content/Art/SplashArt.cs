@@ -24,20 +24,14 @@ public static class SplashArt
         p.VerticalGradient(0, 0, Width, Height, Color.Rgb(10, 14, 30), Color.Rgb(4, 6, 14));
         p.Glow(320, 140, 230, Color.Rgb(40, 90, 190, 150));
 
-        // Emblem: a hexagon shield with a gold rim, a hammer crossed by a lightning bolt.
-        var hex = Hexagon(320, 132, 92);
-        p.Polygon(Color.Rgb(255, 196, 40), hex);
-        p.Polygon(Color.Rgb(20, 30, 62), Hexagon(320, 132, 80));
-        p.Polygon(Color.Rgb(34, 58, 120), Hexagon(320, 126, 70));
-        p.Line(new Vector2(286, 182), new Vector2(346, 96), 12, Color.Rgb(150, 96, 52));
-        p.Polygon(Color.Rgb(210, 218, 230),
-            new Vector2(318, 70), new Vector2(378, 112), new Vector2(362, 134), new Vector2(302, 92));
-        p.Polygon(Color.Rgb(140, 150, 170),
-            new Vector2(302, 92), new Vector2(362, 134), new Vector2(358, 140), new Vector2(298, 98));
-        p.Polygon(Color.Rgb(255, 222, 80),
-            new Vector2(290, 84), new Vector2(316, 84), new Vector2(304, 118), new Vector2(324, 118),
-            new Vector2(278, 186), new Vector2(292, 134), new Vector2(274, 134));
-
+        // Emblem: a hexagon shield with a copper rim around the hammer's head, seen side on over a rail of light.
+        p.Polygon(HeroPainting.Copper, Hexagon(320, 132, 92));
+        p.Polygon(Color.Rgb(12, 40, 48), Hexagon(320, 132, 80));
+        p.Polygon(HeroPainting.SuitDark, Hexagon(320, 126, 70));
+        p.Rect(258, 168, 124, 4, HeroPainting.Core.WithAlpha(0.8f));
+        p.Glow(320, 122, 60, Color.Rgb(140, 242, 255, 70));
+        p.Rect(314, 148, 12, 20, HeroPainting.Handle);
+        HeroPainting.HammerHead(p, new Vector2(320, 122), Vector2.UnitX, Vector2.UnitY, 104, 56);
         p.TitleText("METRO STRIKER", 320, 248, 5, Color.Rgb(255, 255, 255), Color.Rgb(170, 200, 255), Color.Rgb(0, 0, 0, 200));
         p.Rect(150, 300, 90, 2, Color.Rgb(255, 196, 40));
         p.Rect(400, 300, 90, 2, Color.Rgb(255, 196, 40));
@@ -62,7 +56,7 @@ public static class SplashArt
         p.VerticalGradient(0, 286, Width, Height - 286, Color.Rgb(30, 30, 40), Color.Rgb(12, 12, 18));
         for (int x = 10; x < Width; x += 60) p.Rect(x, 318, 32, 4, Color.Rgb(240, 210, 90, 200));
 
-        Hero(p, 110, 290);
+        HeroPainting.Standing(p, 110, 290);
         Alien(p, 470, 292, Color.Rgb(120, 220, 90));
         Alien(p, 540, 296, Color.Rgb(90, 190, 230));
 
@@ -87,26 +81,6 @@ public static class SplashArt
                         if (rng.Next(100) < 35) p.Rect(wx, wy, 4, 6, wc.WithAlpha(0.5f + rng.Next(50) / 100f));
             x += w + rng.Next(6);
         }
-    }
-
-    /// <summary>The hero: a caped figure with the hammer raised, standing at (x, feet).</summary>
-    private static void Hero(PixelPainter p, float x, float feet)
-    {
-        var suit = Color.Rgb(200, 36, 44);
-        var dark = Color.Rgb(20, 22, 40);
-        p.Polygon(Color.Rgb(120, 16, 30), new Vector2(x - 8, feet - 96), new Vector2(x + 10, feet - 96),
-            new Vector2(x + 34, feet - 6), new Vector2(x - 36, feet - 2));
-        p.Line(new Vector2(x - 8, feet - 44), new Vector2(x - 14, feet), 12, dark);
-        p.Line(new Vector2(x + 8, feet - 44), new Vector2(x + 16, feet), 12, dark);
-        p.RoundedRect(x - 16, feet - 100, 32, 60, 10, suit);
-        p.Rect(x - 16, feet - 52, 32, 6, Color.Rgb(255, 196, 40));
-        p.Line(new Vector2(x - 14, feet - 92), new Vector2(x - 30, feet - 56), 10, suit);
-        p.Line(new Vector2(x + 14, feet - 92), new Vector2(x + 34, feet - 126), 10, suit);
-        p.Circle(x, feet - 114, 14, Color.Rgb(236, 190, 150));
-        p.Polygon(dark, new Vector2(x - 14, feet - 118), new Vector2(x + 14, feet - 118), new Vector2(x + 12, feet - 128), new Vector2(x - 12, feet - 128));
-        p.Line(new Vector2(x + 34, feet - 126), new Vector2(x + 40, feet - 160), 5, Color.Rgb(130, 84, 46));
-        p.RoundedRect(x + 22, feet - 178, 38, 22, 4, Color.Rgb(200, 208, 222));
-        p.Glow(x + 41, feet - 167, 40, Color.Rgb(140, 200, 255, 120));
     }
 
     private static void Alien(PixelPainter p, float x, float feet, Color skin)

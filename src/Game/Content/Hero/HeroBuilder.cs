@@ -23,10 +23,7 @@ namespace MetroStriker.Game.Content.Hero;
 /// </summary>
 public static class HeroBuilder
 {
-    public static readonly Color Suit = Color.Rgb(18, 120, 128);
     public static readonly Color Trim = Color.Rgb(255, 150, 30);
-    public static readonly Color Mask = Color.Rgb(30, 34, 44);
-    public static readonly Color Skin = Color.Rgb(222, 170, 130);
     public static readonly Color Steel = Color.Rgb(170, 178, 190);
     public static readonly Color RingGold = Color.Rgb(255, 205, 60);
 
