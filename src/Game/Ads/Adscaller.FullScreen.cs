@@ -94,8 +94,16 @@ public partial class Adscaller
 
     public void HandleInterstitialClosed(object? sender, EventArgs args) => Log.Write("HandleInterstitialClosed admob event received");
 
-    /// <summary>Shows the held interstitial; the loaded flag stays as it is until a later load fails.</summary>
-    public void show_AdmobInsterstitial() => interstitial!.Show();
+    /// <summary>
+    /// Shows the held interstitial. Its loaded flag goes down with it: left up, a walk while the fresh
+    /// one (asked for when this one opens) is still loading would count as shown with nothing on
+    /// screen, and skip the rest of its order and the house ad.
+    /// </summary>
+    public void show_AdmobInsterstitial()
+    {
+        interstitial!.Show();
+        checkisinterstitial = false;
+    }
 
     // ---- the "any" interstitial: one unit, no fallback -------------------------------------
 
@@ -128,7 +136,12 @@ public partial class Adscaller
         Log.Write("HandleInterstitialOpened admob event received");
     }
 
-    public void show_AdmobInsterstitialAny() => interstitialAny!.Show();
+    /// <summary>Shows the "any" interstitial; its loaded flag goes down with it, as the main one's does.</summary>
+    public void show_AdmobInsterstitialAny()
+    {
+        interstitialAny!.Show();
+        checkisinterstitialAny = false;
+    }
 
     // ---- rewarded interstitial ---------------------------------------------------------
 

@@ -31,7 +31,8 @@ internal sealed class TestAdOverlay
     private UiButton? close;
     private UiText? closeLabel;
     private int shownSeconds = -1;
-    private string shownState = "";
+    private int shownState = -1;
+    private FullScreenAdvert? shownAd;
 
     private sealed class Slot
     {
@@ -73,21 +74,17 @@ internal sealed class TestAdOverlay
     {
         bool on = ad != null;
         if (full!.ActiveSelf != on) full.SetActive(on);
-        if (ad == null) { shownState = ""; return; }
-        string kind = ad.Format switch
-        {
-            AdFormat.Interstitial => "Interstitial",
-            AdFormat.Rewarded => "Rewarded video",
-            AdFormat.RewardedInterstitial => "Rewarded interstitial",
-            AdFormat.VideoInterstitial => "Video",
-            AdFormat.VideoRewarded => "Rewarded video",
-            _ => "Advert",
-        };
-        fullTitle!.Text = "Test advert · " + kind;
-        fullUnit!.Text = "unit " + TestAdNetwork.Show(ad.Unit);
+        if (ad == null) { shownState = -1; shownAd = null; return; }
         fullBar!.FillAmount = ad.Length > 0 ? Math.Clamp(ad.Elapsed / ad.Length, 0f, 1f) : 1f;
+        if (ad != shownAd)
+        {
+            shownAd = ad;
+            shownSeconds = -1;
+            fullTitle!.Text = "Test advert · " + Kind(ad.Format);
+            fullUnit!.Text = "unit " + TestAdNetwork.Show(ad.Unit);
+        }
         int seconds = (int)MathF.Ceiling(ad.IsRewarded ? ad.Remaining : MathF.Max(0f, ad.CloseAfter - ad.Elapsed));
-        string state = (ad.IsRewarded ? "r" : "i") + (ad.WatchedToEnd ? "1" : "0") + (ad.CanClose ? "1" : "0");
+        int state = (ad.IsRewarded ? 1 : 0) | (ad.WatchedToEnd ? 2 : 0) | (ad.CanClose ? 4 : 0);
         if (seconds == shownSeconds && state == shownState) return;
         shownSeconds = seconds;
         shownState = state;
@@ -105,6 +102,16 @@ internal sealed class TestAdOverlay
         bool closable = ad.CanClose;
         if (close!.Object.ActiveSelf != closable) close.Object.SetActive(closable);
     }
+
+    private static string Kind(AdFormat format) => format switch
+    {
+        AdFormat.Interstitial => "Interstitial",
+        AdFormat.Rewarded => "Rewarded video",
+        AdFormat.RewardedInterstitial => "Rewarded interstitial",
+        AdFormat.VideoInterstitial => "Video",
+        AdFormat.VideoRewarded => "Rewarded video",
+        _ => "Advert",
+    };
 
     private void Build()
     {

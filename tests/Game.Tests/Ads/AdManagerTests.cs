@@ -252,3 +252,31 @@ public class AdManagerTests
         Assert.Equal("null", run.Manager.tempadorder_name);
     }
 }
+
+[Collection("ProcessWide")]
+public class ShownInterstitialTests
+{
+    [Theory]
+    [InlineData("admob")]
+    [InlineData("admobany")]
+    public void AWalkWhileTheNextInterstitialIsStillLoading_DoesNotCountAsShown_AndFallsBackToTheHouseAd(string key)
+    {
+        using var run = new AdRun(settings: new Dictionary<string, string>
+        {
+            [TestAdRules.CloseAfterKey] = "0.5",
+            [TestAdRules.LatencyKey] = "0.1",
+            ["TestAdLatency.inter-1"] = "3",
+            ["TestAdLatency.any-1"] = "3",
+        }, before: () => { AdRun.Order(0, key); AdRun.HouseAdReady(); });
+        run.Run(3.5f);
+        run.Ads.on_levelselection();
+        Assert.Equal(key, run.Manager.LastWalks[^1].Shown);
+        run.CloseAdvert();
+        run.Run(0.5f);
+
+        run.Ads.on_levelselection();
+        Assert.Equal($"{key} not ready", string.Join(", ", run.Manager.LastWalks[^1].Tries.Take(1).Select(t => $"{t.Key} {t.Outcome}")));
+        Assert.Equal("house ad", run.Manager.LastWalks[^1].Shown);
+        Assert.True(run.HouseAdUp);
+    }
+}
