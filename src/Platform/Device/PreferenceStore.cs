@@ -177,6 +177,12 @@ public sealed class PreferenceStore
         var ext = System.IO.Path.GetExtension(Path);
         try
         {
+            // A file read again unchanged (no save in between) is not copied twice, so repeats cannot push older ones out.
+            if (copy && onDisk != null && Directory.GetFiles(dir, $"{stem}.damaged-*{ext}").FirstOrDefault(f => BoundedFile.TryRead(f, MaxBytes, out var kept) == null && kept.AsSpan().SequenceEqual(onDisk)) is { } same)
+            {
+                log?.Write($"preferences file damaged ({problem}); a copy is already kept as {System.IO.Path.GetFileName(same)}");
+                return;
+            }
             var time = DateTime.UtcNow;
             string aside;
             do

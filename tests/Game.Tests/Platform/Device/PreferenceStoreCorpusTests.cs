@@ -97,7 +97,7 @@ public sealed class PreferenceStoreCorpusTests : IDisposable
     }
 
     [Fact]
-    public void DamagedFiles_TheLastThreeAreKept()
+    public void DamagedFiles_TheLastThreeAreKept_EachOnce()
     {
         for (int i = 0; i < 5; i++)
         {
@@ -106,6 +106,12 @@ public sealed class PreferenceStoreCorpusTests : IDisposable
         }
         var kept = Damaged().Order(StringComparer.Ordinal).Select(File.ReadAllText).ToArray();
         Assert.Equal(new[] { "{\"Cash\": 2", "{\"Cash\": 3", "{\"Cash\": 4" }, kept);
+
+        // A file with one bad value, read at three starts without a save between them, is kept once.
+        File.WriteAllText(Main, "{\"Cash\": 5, \"Tank1\": \"x\"}");
+        for (int i = 0; i < 3; i++) Assert.Equal(5, new PreferenceStore(Main, null).ReadInt("Cash"));
+        kept = Damaged().Order(StringComparer.Ordinal).Select(File.ReadAllText).ToArray();
+        Assert.Equal(new[] { "{\"Cash\": 3", "{\"Cash\": 4", "{\"Cash\": 5, \"Tank1\": \"x\"}" }, kept);
     }
 
     [Fact]
