@@ -1,4 +1,5 @@
 using System.Numerics;
+using MetroStriker.Game.Npc;
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Navigation;
 using MetroStriker.Platform.Physics;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MetroStriker.Game.Flow;
 using MetroStriker.Game.Showcase;
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Physics;

@@ -1,6 +1,6 @@
 using MetroStriker.Platform.Core;
 
-namespace MetroStriker.Game.Content;
+namespace MetroStriker.Game.Flow;
 
 /// <summary>A button binding that hides a few objects (the briefing screen when play is pressed).</summary>
 public sealed class ClickHides : Component

@@ -1,6 +1,6 @@
 using MetroStriker.Platform.Core;
 
-namespace MetroStriker.Game.Content;
+namespace MetroStriker.Game.Flow;
 
 /// <summary>Loads a scene by name when asked (a button binding).</summary>
 public sealed class SceneLoader : Component

@@ -1,7 +1,6 @@
-using MetroStriker.Game.Flow;
 using MetroStriker.Platform.Core;
 
-namespace MetroStriker.Game.Content;
+namespace MetroStriker.Game.Flow;
 
 /// <summary>
 /// Developer aid for screenshots: when the deployment setting "MenuStartPanel" names one of the

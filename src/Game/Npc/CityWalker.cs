@@ -3,7 +3,7 @@ using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Navigation;
 using MetroStriker.Platform.Traffic;
 
-namespace MetroStriker.Game.Content.City;
+namespace MetroStriker.Game.Npc;
 
 /// <summary>
 /// Walks a city pedestrian along the sidewalk lanes: takes the traffic AI's steering, brake and

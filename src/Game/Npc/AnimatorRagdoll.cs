@@ -1,8 +1,9 @@
+using MetroStriker.Game.Content.Characters;
 using MetroStriker.Platform.Animation;
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Physics;
 
-namespace MetroStriker.Game.Content.Characters;
+namespace MetroStriker.Game.Npc;
 
 /// <summary>
 /// Ties a rig's animator to its ragdoll switch: while the animator is off the bones are free

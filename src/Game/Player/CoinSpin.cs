@@ -1,7 +1,7 @@
 using System.Numerics;
 using MetroStriker.Platform.Core;
 
-namespace MetroStriker.Game.Content.City;
+namespace MetroStriker.Game.Player;
 
 /// <summary>Turns a coin about the vertical axis and bobs it up and down.</summary>
 public sealed class CoinSpin : Component

@@ -1,7 +1,7 @@
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.UI;
 
-namespace MetroStriker.Game.Content;
+namespace MetroStriker.Game.Flow;
 
 /// <summary>Fills a bar on the real-time clock while shown, so it moves while the game is frozen.</summary>
 public sealed class OverlayLoadingBar : Component

@@ -1,14 +1,14 @@
 using System.Numerics;
+using MetroStriker.Game.Content;
 using MetroStriker.Game.Content.Effects;
 using MetroStriker.Game.Content.Sounds;
-using MetroStriker.Game.Npc;
 using MetroStriker.Game.Player;
 using MetroStriker.Platform.Audio;
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Physics;
 using MetroStriker.Platform.Rendering;
 
-namespace MetroStriker.Game.Content.Enemies;
+namespace MetroStriker.Game.Npc;
 
 /// <summary>
 /// How a gunman's shots look and hurt: while its shooting animation is on and it still has
