@@ -1,5 +1,7 @@
 using MetroStriker.Game.AdConfig;
 using MetroStriker.Game.Content;
+using MetroStriker.Game.Flow;
+using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Device;
 
 namespace MetroStriker.Tests.AdConfig;
@@ -37,8 +39,13 @@ public class ReaderXMLControllerTests
     {
         using var h = Chain(platform: platform);
         h.OpenMenu();
+        // A splash controller still about (on the object tagged "Player") gets its native banner shown at the end.
+        var splash = new SceneObject("Splash") { Tag = "Player" }.AddComponent<StartImagecontroller>();
+        splash.NativeBan = new SceneObject("NativeBan");
+        splash.NativeBan.SetActive(false);
         Assert.True(h.StepUntil(() => h.LoaderGone));
         h.StepFor(0.2);
+        Assert.True(splash.NativeBan.ActiveSelf);
 
         Assert.Equal(new[] { "localcomplete", "Accountcomplete", "globalcomplete", "adiconloader" }, h.ChainLines());
         Assert.Equal(new[] { "/account.xml", "/global.xml" }, h.Server.Requests);
