@@ -19,6 +19,7 @@ public sealed partial class TestAdNetwork : EngineSystem
     private TestAdRules? rules;
     private TestAdOverlay? overlay;
     private long sequence;
+    private long closedInFrame = -1;
 
     private readonly record struct Pending(double Due, long Seq, Action Act);
 
@@ -123,7 +124,9 @@ public sealed partial class TestAdNetwork : EngineSystem
     private void Finish(FullScreenAdvert ad)
     {
         Showing = null;
-        Engine.Input.GameBlocked = false;
+        // The game gets its input back from the next frame on: the press that closed the advert
+        // (back key, tap on its close button) is not also a press in the game.
+        closedInFrame = Engine.Time.FrameCount;
         bool watched = ad.WatchedToEnd;
         Note($"closed {ad.Format} unit={Show(ad.Unit)} watched={(watched ? "yes" : "no")}");
         var closed = ad.Closed;
@@ -140,6 +143,15 @@ public sealed partial class TestAdNetwork : EngineSystem
         // After a close the reward comes in the frame after the closed event.
         if (afterClose) Post(0f, () => Post(0f, pay));
         else Post(0f, pay);
+    }
+
+    public override void FrameStart()
+    {
+        if (closedInFrame >= 0 && Showing == null && Engine.Time.FrameCount > closedInFrame)
+        {
+            Engine.Input.GameBlocked = false;
+            closedInFrame = -1;
+        }
     }
 
     public override void Update(float dt)

@@ -120,8 +120,12 @@ public class AdFailureModeTests
         run.Host.Step();
         Assert.True(run.Showing);
 
-        run.CloseAdvert();
+        // Once it may be closed, the back key closes it, and the game does not see that press.
+        Assert.True(run.Host.RunUntil(() => run.Net.Showing?.CanClose ?? false, 5f));
+        run.Host.PressKey(Key.Escape);
+        run.Host.Step();
         Assert.False(run.Showing);
+        Assert.False(GameInput.BackPressed);
         run.Host.Step();
         Assert.Equal(1f, GameInput.Axis("Horizontal"));
         Assert.True(GameInput.KeyHeld(Key.F));

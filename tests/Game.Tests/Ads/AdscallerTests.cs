@@ -208,3 +208,30 @@ public class AdscallerTests
         Assert.Equal(new[] { "market://search?q=pub:" }, run.Engine.Links.Opened);
     }
 }
+
+[Collection("ProcessWide")]
+public class BannerErrorTests
+{
+    [Theory]
+    [InlineData("show_admob_smartbanner", "ex-")]
+    [InlineData("hide_admob_smartbanner", "ex-")]
+    [InlineData("hide_allbanner", "ex-")]
+    [InlineData("show_admob_mediumrectangle", "ëx-")]
+    public void ABannerFlaggedLoadedWithoutItsView_IsCaughtAndLogged_TheRectanglesShowWithItsOwnPrefix(string operation, string prefix)
+    {
+        using var run = new AdRun(start: false);
+        run.Start();
+        MetroStriker.Game.Ads.Adscaller.bannerView = null;
+        MetroStriker.Game.Ads.Adscaller.bannerRec = null;
+        run.Ads.checkisbanner = run.Ads.checkisrectangle = true;
+        switch (operation)
+        {
+            case "show_admob_smartbanner": run.Ads.show_admob_smartbanner(); break;
+            case "hide_admob_smartbanner": run.Ads.hide_admob_smartbanner(); break;
+            case "hide_allbanner": run.Ads.hide_allbanner(); break;
+            default: run.Ads.show_admob_mediumrectangle(); break;
+        }
+        var line = Assert.Single(run.Engine.Log.Lines, l => l.StartsWith("ex-", StringComparison.Ordinal) || l.StartsWith("ëx-", StringComparison.Ordinal));
+        Assert.StartsWith(prefix + "Object reference not set", line);
+    }
+}

@@ -174,3 +174,27 @@ public class RewardTests
         Assert.Equal(200, run.Engine.Prefs.ReadInt("Cash"));
     }
 }
+
+[Collection("ProcessWide")]
+public class RewardSubscriptionTests
+{
+    private static void Handler(object? sender, EventArgs e) { }
+
+    [Fact]
+    public void SubscriptionsFromManyThreadsAtOnce_AreAllKept_AndRemovalsAllTakeEffect()
+    {
+        MainAdsManagerController.ClearRewardHandlers();
+        const int threads = 8, each = 500;
+        Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, _ =>
+        {
+            for (int i = 0; i < each; i++) MainAdsManagerController.videocomplete += Handler;
+        });
+        Assert.Equal(threads * each, MainAdsManagerController.SubscriberCount);
+        Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, _ =>
+        {
+            for (int i = 0; i < each - 1; i++) MainAdsManagerController.videocomplete -= Handler;
+        });
+        Assert.Equal(threads, MainAdsManagerController.SubscriberCount);
+        MainAdsManagerController.ClearRewardHandlers();
+    }
+}
