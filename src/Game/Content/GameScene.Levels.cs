@@ -48,6 +48,7 @@ public static partial class GameScene
             {
                 case TimedSpawnerRule s: BuildSpawner(level, group, s); break;
                 case SpawnPointRingRule r: BuildSpawnPointRing(level, group, r, arrow); break;
+                case NightRule: break;   // the city's lights, built with the world
                 default: throw new InvalidOperationException($"level {level.Number}: no builder for the rule {rule}");
             }
         }

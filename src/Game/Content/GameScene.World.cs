@@ -41,6 +41,8 @@ public static partial class GameScene
     /// <summary>The city with its colliders, traffic and pedestrians; the level's start point is taken from it.</summary>
     private static City.City BuildCity()
     {
+        // Each game scene starts from the day look; a night level darkens it below.
+        Engine.Current.GetSystem<RenderState>().Settings = new RenderSettings();
         SceneKit.Sun(new Vector3(50, 35, 0));
         // Developer setting CityCrowd=k: k times the traffic and pedestrians (benchmarks of growth).
         int crowd = Math.Clamp(Engine.Current.Settings.GetInt("CityCrowd", 1), 1, 16);
@@ -51,6 +53,8 @@ public static partial class GameScene
         var start = city.PlayerStartPoints.GetChild(level);
         heroStart = start.Position;
         heroFacing = OpenFacing(city, heroStart, start.Rotation);
+        if (Levels.LevelTable.ByIndex(GlobalScripts.CurrLevelIndex)?.Rules.Any(r => r is Levels.NightRule) == true)
+            CityLights.Night(city, heroStart);
         return city;
     }
 

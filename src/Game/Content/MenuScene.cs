@@ -9,7 +9,7 @@ using MetroStriker.Platform.UI;
 namespace MetroStriker.Game.Content;
 
 /// <summary>
-/// Build index 1, "MainScene": the title art behind ten panels (home, level selection, exit
+/// Build index 1, "MainScene": the hero in a night city (see <see cref="MenuStage"/>) behind ten panels (home, level selection, exit
 /// confirmation, loading, free cash, how to play, story, about, quick menu, pre-game briefing),
 /// the "ButtonClickSound" source and the menu controller.
 /// </summary>
@@ -36,18 +36,13 @@ public static partial class MenuScene
 
     public static void Build(Scene scene)
     {
-        var cam = SceneKit.Camera("Main Camera", new Vector3(0, 0, -10), Vector3.Zero);
-        cam.Background = Color.Rgb(8, 10, 20);
+        var stage = MenuStage.Build();
         HudWidgets.FpsCounter();
 
         var sound = new SceneObject(MainScene.ClickSoundObject);
         sound.AddComponent<AudioSource>().Clip = MenuSounds.Click;
 
         var canvas = UiKit.Canvas("Canvas");
-        UiKit.Backdrop(canvas, "Background", Color.Rgb(8, 10, 20)).CatchesPointer = false;
-        var art = UiKit.Rect(canvas, "TitleArt", new Vector2(0.5f, 0.5f), Vector2.Zero, UiCanvas.ReferenceSize).AddComponent<UiImage>();
-        art.Texture = SplashArt.GameImage;
-        art.CatchesPointer = false;
 
         // The controller goes live once its panels and texts are set.
         var holder = new SceneObject("MainScene");
@@ -64,6 +59,7 @@ public static partial class MenuScene
 
         BuildHome(parts);
         BuildLevels(parts);
+        parts.Panels[Levels].AddComponent<ShowWhileActive>().Target = stage.LevelCamera;
         BuildPreGame(parts);
         BuildExit(parts);
         BuildLoading(parts);
@@ -92,6 +88,9 @@ public static partial class MenuScene
         var home = p.Panels[Home];
         var m = p.Menu;
         CashBadge(p, home);
+        UiKit.Text(home, "GameTitle", "METRO STRIKER", new Vector2(0.5f, 1f), new Vector2(0, -48), new Vector2(1000, 80), 64, color: UiKit.Accent)
+            .CatchesPointer = false;
+        UiKit.Text(home, "GameSubtitle", "SAVE THE CITY", new Vector2(0.5f, 1f), new Vector2(0, -98), new Vector2(600, 34), 26).CatchesPointer = false;
 
         var shade = UiKit.Panel(home, "ButtonShade", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1280, 330), new Color(0.02f, 0.03f, 0.07f, 0.72f), 0f);
         shade.CatchesPointer = false;

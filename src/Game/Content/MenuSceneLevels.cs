@@ -18,7 +18,8 @@ public static partial class MenuScene
     private static void BuildLevels(Parts p)
     {
         var panel = p.Panels[Levels];
-        UiKit.Backdrop(panel, "Dim", new Color(0.02f, 0.03f, 0.08f, 0.8f));
+        // Light enough to see the city circling behind the buttons.
+        UiKit.Backdrop(panel, "Dim", new Color(0.02f, 0.03f, 0.08f, 0.45f));
         UiKit.Text(panel, "Title", "SELECT LEVEL", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(700, 64), 52, color: UiKit.Accent);
         CashBadge(p, panel);
 

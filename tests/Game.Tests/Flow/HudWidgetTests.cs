@@ -145,4 +145,17 @@ public class HudWidgetTests
         run.Host.RunSeconds(1.2f);
         Assert.True(text.IsDestroyed);
     }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(5, true)]
+    [InlineData(7, true)]
+    public void NightLevels_HaveFlickeringStreetLightsAndBlinkingRoofs_DayLevelsNone(int level, bool night)
+    {
+        using var run = new GameSceneRun(level: level);
+        Assert.Equal(night, run.Engine.FindAll<MetroStriker.Game.Showcase.StreetLightFlickerController>().Count > 0);
+        Assert.Equal(night, run.Engine.FindAll<MetroStriker.Game.Showcase.LedBLink>().Count > 0);
+        var sky = RenderSettings.Of(run.Engine).SkyTop;
+        Assert.Equal(night, sky.R + sky.G + sky.B < 0.3f);
+    }
 }

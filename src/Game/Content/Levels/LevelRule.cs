@@ -15,3 +15,6 @@ public sealed record TimedSpawnerRule(string Template, float X, float Z, float P
 /// the direction arrow kept on a living shooter.
 /// </summary>
 public sealed record SpawnPointRingRule(string Template, float X, float Z, int Points, float Radius) : LevelRule;
+
+/// <summary>The level is played at night: a dark sky, flickering street lights and blinking roof lamps around the fight.</summary>
+public sealed record NightRule : LevelRule;

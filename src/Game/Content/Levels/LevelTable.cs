@@ -24,13 +24,13 @@ public static class LevelTable
         new(5, "RAIL YARDS", "Fight with One Aliens, One Zombie & Two Shooters using your super skills.", 4,
             [new(Alien, -3, 0), new(Zombie, 3, 1), new(Shooter, -7, 9), new(Shooter, 7, 10)], []),
         new(6, "NEON DISTRICT", "Fight with Two Aliens, One Gangsters & Two Shooters using your super skills.", 5,
-            [new(Alien, -4, 0), new(Alien, 0, 3), new(Gangster, 4, 1), new(Shooter, -7, 10), new(Shooter, 7, 9)], []),
+            [new(Alien, -4, 0), new(Alien, 0, 3), new(Gangster, 4, 1), new(Shooter, -7, 10), new(Shooter, 7, 9)], [new NightRule()]),
         // The level played when none was chosen: zombies from six spawn points, with shooters for the arrow.
         new(7, "SKYLINE HEIGHTS", "Fight with Aliens, Zombies, Gangsters & Shooters using your super skills.", 6,
             [new(Shooter, -8, 14), new(Shooter, 9, 16), new(Alien, -2, 1), new(Gangster, 2, 1)],
             [new SpawnPointRingRule(Zombie, 0, 3, Points: 6, Radius: 8)]),
         new(8, "CITY HALL", "Fight with two enemies using your super skills.", 2,
-            [new(Gangster, -3, 0), new(Zombie, 3, 2)], []),
+            [new(Gangster, -3, 0), new(Zombie, 3, 2)], [new NightRule()]),
     };
 
     public static int Count => All.Count;

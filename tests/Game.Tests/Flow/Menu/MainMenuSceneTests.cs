@@ -256,4 +256,28 @@ public class MainMenuSceneTests
         h.Tap(button);
         Assert.NotNull(h.RunUntilScene(scene, 2));
     }
+
+    [Fact]
+    public void TheMenuOrbitsTheHeroInANightCity_AndTheLevelSelectionCirclesIt()
+    {
+        using var h = OpenMenu();
+        var main = MetroStriker.Platform.Rendering.SceneCamera.Drawing(h.Engine)!;
+        var orbit = main.GetComponent<MetroStriker.Game.Player.CameraRotate>()!;
+        Assert.Equal("HeroFocus", orbit.targetObject!.Object.Name);
+        Assert.False(h.Obj("LevelSelectCamera").ActiveSelf);
+        Assert.NotEmpty(h.Engine.FindAll<MetroStriker.Game.Showcase.StreetLightFlickerController>());
+        Assert.NotEmpty(h.Engine.FindAll<MetroStriker.Game.Showcase.LedBLink>());
+
+        h.Tap("PlayButton");
+        Assert.True(h.Shown("LevelSelectionPanel"));
+        var circling = MetroStriker.Platform.Rendering.SceneCamera.Drawing(h.Engine)!;
+        Assert.Equal("LevelSelectCamera", circling.Object.Name);
+        var before = circling.Transform.Position;
+        h.Run(1);
+        Assert.True(Vector3.Distance(before, circling.Transform.Position) > 1f, "circling");
+        h.Tap("BackButton");                           // reloads the menu
+        h.Host.Step(2);
+        Assert.True(h.Shown("HomePanel"));
+        Assert.Equal("Main Camera", MetroStriker.Platform.Rendering.SceneCamera.Drawing(h.Engine)!.Object.Name);
+    }
 }
