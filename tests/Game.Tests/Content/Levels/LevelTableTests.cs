@@ -38,11 +38,12 @@ public class LevelTableTests
         {
             var group = run.Obj(level.GroupName)!;
             Assert.False(group.ActiveSelf);
-            // One object per rule (a spawner, a ring of spawn points), then one per placed enemy.
-            Assert.Equal(level.Rules.Count + level.Placements.Count, group.Transform.ChildCount);
+            // One object per rule (a spawner, a ring of spawn points; night is the world's, not the group's), then one per placed enemy.
+            int ruleObjects = level.Rules.Count(r => r is not NightRule);
+            Assert.Equal(ruleObjects + level.Placements.Count, group.Transform.ChildCount);
             for (int k = 0; k < level.Placements.Count; k++)
             {
-                var placed = group.Transform.GetChild(level.Rules.Count + k).Object;
+                var placed = group.Transform.GetChild(ruleObjects + k).Object;
                 Assert.Equal(run.Engine.Templates.Load(level.Placements[k].Template)!.Name + "(Clone)", placed.Name);
             }
         }
