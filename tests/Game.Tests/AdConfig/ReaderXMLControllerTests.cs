@@ -147,7 +147,8 @@ public class ReaderXMLControllerTests
         var watch = System.Diagnostics.Stopwatch.StartNew();
         Assert.True(h.StepUntil(() => { frames++; return h.LoaderGone; }, realSeconds: 3));
         Assert.True(watch.Elapsed.TotalSeconds < 2.5, $"took {watch.Elapsed}");
-        Assert.True(frames > 5, $"{frames} frames");
+        // A download that hangs keeps the frames stepping; an answer that comes at once may beat a slow frame.
+        if (reason == "deadline") Assert.True(frames > 5, $"{frames} frames");
         h.Host.Step(2);
 
         Assert.Equal(new[] { "localcomplete", "Accountcomplete", "filenotfound" }, h.ChainLines());
