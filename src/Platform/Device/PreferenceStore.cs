@@ -228,9 +228,11 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>Writes a fresh file: whatever a killed run or anyone else left at the path (a FIFO, a link) is removed first, never written through.</summary>
     private static void WriteDurably(string path, byte[] bytes)
     {
-        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        File.Delete(path);
+        using var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         fs.Write(bytes);
         fs.Flush(true);
     }

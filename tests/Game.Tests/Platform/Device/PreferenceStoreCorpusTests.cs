@@ -115,6 +115,23 @@ public sealed class PreferenceStoreCorpusTests : IDisposable
     }
 
     [Fact]
+    public void LeftoverTemporaryFiles_OfAnyKind_AreReplacedNotWrittenThrough()
+    {
+        var store = new PreferenceStore(Main, null);
+        store.WriteInt("Cash", 1);
+        TestFiles.MakeFifo(Main + ".tmp");
+        var victim = Path.Combine(dir, "victim.txt");
+        File.WriteAllText(victim, "keep me");
+        File.CreateSymbolicLink(Main + ".bak.tmp", victim);
+
+        TestFiles.WithinSeconds(5, () => { store.WriteInt("Cash", 2); return 0; }, () => TestFiles.UnblockWriter(Main + ".tmp"));
+
+        Assert.Equal(2, new PreferenceStore(Main, null).ReadInt("Cash"));
+        Assert.Contains("\"Cash\": 1", File.ReadAllText(Main + ".bak"));
+        Assert.Equal("keep me", File.ReadAllText(victim));
+    }
+
+    [Fact]
     public void Counters_StopAtTheLargestInteger()
     {
         var store = new PreferenceStore(Main, null);

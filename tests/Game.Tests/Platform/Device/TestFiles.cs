@@ -29,4 +29,10 @@ internal static class TestFiles
     {
         try { using var w = new FileStream(fifo, FileMode.Open, FileAccess.Write); } catch (IOException) { }
     }
+
+    /// <summary>Opens a FIFO for reading and closes it, so a writer blocked in opening it goes on (and fails).</summary>
+    public static void UnblockWriter(string fifo)
+    {
+        try { using var r = new FileStream(fifo, FileMode.Open, FileAccess.Read); } catch (IOException) { }
+    }
 }
