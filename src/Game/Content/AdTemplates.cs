@@ -25,7 +25,12 @@ public static class AdTemplates
             t.Root.AddComponent<GM_FPS_Decider>();
             return t;
         });
-        library.Register(AdIconLoader, () => new Template(AdIconLoader));
+        library.Register(AdIconLoader, () =>
+        {
+            var t = new Template(AdIconLoader);
+            t.Root.AddComponent<Game.Promo.AdIcon_Loader>();
+            return t;
+        });
         library.Register(Loader, () =>
         {
             var t = new Template(Loader);

@@ -19,7 +19,7 @@ public static class BuildList
         s.Register(Splash, SplashScene.Build);
         s.Register(Menu, MenuScene.Build);
         s.Register(Game, GameScene.Build);
-        s.Register(HouseAd, EmptyScene.Build);
+        s.Register(HouseAd, HouseAdScene.Build);
         s.Register(Design1, Showcase.ShowcaseScene.Build);
         s.Register(Design2, Showcase.ShowcaseScene.BuildRange);
         s.Register(Primitives, PrimitivesScene.Build);

@@ -40,6 +40,9 @@ public sealed class WebDownloads : EngineSystem
     /// <summary>Starts downloading <paramref name="address"/>; never throws, the result says how it went.</summary>
     public WebDownload Get(string? address) => WebDownload.Start(address, Limits, AssetsFolder, OnEnded);
 
+    /// <summary>Starts downloading <paramref name="address"/> within other limits (a smaller size cap, say).</summary>
+    public WebDownload Get(string? address, WebDownloadLimits limits) => WebDownload.Start(address, limits, AssetsFolder, OnEnded);
+
     private void OnEnded(WebDownload d)
     {
         if (log != null && !d.Succeeded) failed.Enqueue(d);

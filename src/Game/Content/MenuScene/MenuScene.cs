@@ -128,6 +128,11 @@ public static partial class MenuScene
                 new Vector2(184, 54), color, 22);
             small[i].Wire(b);
         }
+
+        // Promotion icons: a rotating one with arrows on the left, one with a close button on the right.
+        var promo = Promo.PromoContent.Icon(home, "PromoIcon", new Vector2(0f, 0.5f), new Vector2(110, 70), 140, cross: false);
+        Promo.PromoContent.Arrows(promo, "PromoArrows", new Vector2(160, 0));
+        Promo.PromoContent.Icon(home, "PromoIconCross", new Vector2(1f, 0.5f), new Vector2(-110, 70), 140, cross: true);
     }
 
     /// <summary>A cash badge at the top right of a panel; its number is one of the menu's cash texts.</summary>

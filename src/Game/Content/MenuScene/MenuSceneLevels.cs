@@ -66,6 +66,7 @@ public static partial class MenuScene
 
         var back = UiKit.Button(panel, "BackButton", "BACK", new Vector2(0f, 0f), new Vector2(28, 26), new Vector2(200, 66), Color.Rgb(60, 68, 92), 28);
         back.Bind(select, nameof(MissionOneSelection.OnBtnBack));
+        Promo.PromoContent.Icon(panel, "LevelPromoIcon", new Vector2(1f, 0f), new Vector2(-80, 80), 110, cross: true);
         UiKit.Text(panel, "Hint", "Win a level to open the next one.", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(700, 36), 24,
             color: Color.Rgb(190, 200, 220));
     }
