@@ -122,9 +122,22 @@ public sealed class AdInspector : EngineSystem
         sb.Append("last walks:\n");
         if (manager == null || manager.LastWalks.Count == 0) sb.Append("  none\n");
         else for (int i = manager.LastWalks.Count - 1; i >= 0; i--) sb.Append("  ").Append(Fit(manager.LastWalks[i].ToString())).Append('\n');
+        sb.Append(Promotion()).Append('\n');
         sb.Append("reward subscribers ").Append(MainAdsManagerController.SubscriberCount)
           .Append(", loads asked ").Append(net.TotalLoads);
         return sb.ToString();
+    }
+
+    /// <summary>The promotion lists, the loader's progress flags and the image cache.</summary>
+    private string Promotion()
+    {
+        string[] cached;
+        try { cached = Directory.GetFiles(Engine.Folders.PersistentData, "*.png").Select(f => Path.GetFileName(f)!).ToArray(); }
+        catch (IOException) { cached = Array.Empty<string>(); }
+        static string Flags(bool first, bool all) => all ? "all cached" : first ? "first cached" : "none cached";
+        return $"promotion {OnOff(AdIDs.checkAdIcon)}: icons {AdIDs.Iconlist.Count} ({Flags(AdIDs.icon_firstload, AdIDs.icon_iterate)}), " +
+               $"full screen {AdIDs.FullInst_list.Count} ({Flags(AdIDs.fullinters_firstload, AdIDs.fullinters_iterate)})\n" +
+               "  cache: " + (cached.Length == 0 ? "empty" : Fit(string.Join(", ", cached.Order(StringComparer.Ordinal))));
     }
 
     private static string Fit(string s) => s.Length <= 86 ? s : s[..83] + "...";

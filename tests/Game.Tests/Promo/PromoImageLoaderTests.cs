@@ -35,6 +35,13 @@ public class PromoImageLoaderTests
         Assert.Contains("/i/com.two.game/banner.png", h.Server.Requests);
         h.Host.Step();
         Assert.True(loader.IsDestroyed || loader.Object.IsDestroyed, "the icon chain's end ends the loader");
+
+        // The ad inspector lists the promotion lists, their progress and the cache.
+        var inspector = h.Engine.GetSystem<MetroStriker.Game.Ads.AdInspector>();
+        h.Host.PressKey(MetroStriker.Platform.Input.Key.F9);
+        h.Host.RunSeconds(0.5f);
+        Assert.Contains("promotion on: icons 2 (all cached), full screen 1 (all cached)", inspector.Text);
+        Assert.Contains("cache: com.one.game#icon.png, com.one.game%fulladd.png, com.two.game#icon.png", inspector.Text);
     }
 
     [Fact]
