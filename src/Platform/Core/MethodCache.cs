@@ -10,7 +10,7 @@ namespace MetroStriker.Platform.Core;
 /// </summary>
 internal static class MethodCache
 {
-    private sealed record Entry(Action<Component>? NoArg, MethodInfo? OneArg, Func<Component, IEnumerator>? Routine);
+    private sealed record Entry(Action<Component>? NoArg, MethodInfo? OneArg, Func<Component, IEnumerator>? Routine, Delegate? OneArgTyped);
 
     [ProcessWideCache] private static readonly ConcurrentDictionary<(Type, string), Entry> cache = new();
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
@@ -36,8 +36,24 @@ internal static class MethodCache
                     oneArg = m;
             }
         }
-        return new Entry(noArg, oneArg, routine);
+        // A one-argument method also gets a typed delegate, so a message with an argument of
+        // exactly its parameter's type is neither boxed nor sent through reflection.
+        Delegate? typed = null;
+        if (oneArg != null && oneArg.ReturnType == typeof(void) && oneArg.DeclaringType != null)
+        {
+            var pt = oneArg.GetParameters()[0].ParameterType;
+            if (!pt.IsByRef && !pt.IsPointer && !pt.IsByRefLike && !pt.ContainsGenericParameters)
+                typed = (Delegate)typeof(MethodCache).GetMethod(nameof(MakeAction1), BindingFlags.NonPublic | BindingFlags.Static)!
+                    .MakeGenericMethod(oneArg.DeclaringType, pt).Invoke(null, new object[] { oneArg })!;
+        }
+        return new Entry(noArg, oneArg, routine, typed);
     });
+
+    private static Action<Component, TArg> MakeAction1<T, TArg>(MethodInfo m) where T : Component
+    {
+        var d = m.CreateDelegate<Action<T, TArg>>();
+        return (c, a) => d((T)c, a);
+    }
 
     private static Action<Component> MakeAction<T>(MethodInfo m) where T : Component
     {
@@ -71,6 +87,15 @@ internal static class MethodCache
         {
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
         }
+    }
+
+    /// <summary>A message with a typed argument: unboxed when the method takes exactly that type.</summary>
+    public static void InvokeMessage<T>(Component c, string name, T arg)
+    {
+        var e = Lookup(c.GetType(), name);
+        if (e.NoArg != null) e.NoArg(c);
+        else if (e.OneArgTyped is Action<Component, T> typed) typed(c, arg);
+        else if (e.OneArg != null) InvokeMessage(c, name, (object?)arg);
     }
 
     public static IEnumerator? InvokeRoutine(Component c, string name)

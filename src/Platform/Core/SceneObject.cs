@@ -188,8 +188,44 @@ public sealed partial class SceneObject
     public void SendMessage(string method, object? argument = null)
     {
         if (destroyed) return;
-        foreach (var c in components.ToArray())
-            if (!c.destroyed) MethodCache.InvokeMessage(c, method, argument);
+        var receivers = RentReceivers();
+        try
+        {
+            for (int i = 0; i < receivers.Count; i++)
+                if (!receivers[i].destroyed) MethodCache.InvokeMessage(receivers[i], method, argument);
+        }
+        finally { ReturnReceivers(receivers); }
+    }
+
+    /// <summary>A message with an argument that is passed without boxing to methods taking exactly <typeparamref name="T"/>.</summary>
+    public void SendMessage<T>(string method, T argument)
+    {
+        if (destroyed) return;
+        var receivers = RentReceivers();
+        try
+        {
+            for (int i = 0; i < receivers.Count; i++)
+                if (!receivers[i].destroyed) MethodCache.InvokeMessage(receivers[i], method, argument);
+        }
+        finally { ReturnReceivers(receivers); }
+    }
+
+    // The receivers of a message are the components at the time it is sent (a receiver may add
+    // or destroy components); the copies are reused, one per nesting level of messages.
+    [ThreadStatic] private static Stack<List<Component>>? receiverLists;
+
+    private List<Component> RentReceivers()
+    {
+        var pool = receiverLists ??= new Stack<List<Component>>();
+        var list = pool.Count > 0 ? pool.Pop() : new List<Component>(8);
+        list.AddRange(components);
+        return list;
+    }
+
+    private static void ReturnReceivers(List<Component> list)
+    {
+        list.Clear();
+        receiverLists!.Push(list);
     }
 
     // ---- life ------------------------------------------------------------------------

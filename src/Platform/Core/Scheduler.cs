@@ -39,7 +39,15 @@ public sealed class Scheduler
 
     internal void Cancel(Component owner, string? method)
     {
-        entries.RemoveAll(e => e.Owner == owner && (method == null || e.Method == method));
+        // In place, without a closure: this runs for every component that is destroyed.
+        int kept = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.Owner == owner && (method == null || e.Method == method)) continue;
+            entries[kept++] = e;
+        }
+        if (kept < entries.Count) entries.RemoveRange(kept, entries.Count - kept);
     }
 
     internal bool IsScheduled(Component owner, string? method)

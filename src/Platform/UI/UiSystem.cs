@@ -65,11 +65,14 @@ public sealed class UiSystem : EngineSystem
         var box = rect != null && o.GetComponent<UiCanvas>() == null ? rect.Layout(parentBox) : parentBox;
         var b = o.GetComponent<UiButton>();
         if (b != null && b.IsActiveAndEnabled) button = b;
-        foreach (var comp in o.Components)
-            if (comp is UiGraphic g && g.IsActiveAndEnabled)
+        // Index loops over the concrete lists: an interface enumerator would be boxed per object.
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UiGraphic g && g.IsActiveAndEnabled)
                 items.Add(new UiDrawItem(g, box.X * scale, screenH - (box.Y + box.H) * scale, box.W * scale, box.H * scale, scale, button));
-        foreach (var child in o.Transform.ChildList)
-            Walk(child.Object, box, scale, screenH, button);
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            Walk(children[i].Object, box, scale, screenH, button);
     }
 
     /// <summary>The topmost pointer-catching widget at a window pixel.</summary>

@@ -131,6 +131,41 @@ public class LifecycleTests
         Assert.All(journals, j => Assert.Contains(j.Label + "OnDeath", j.Calls));
     }
 
+    private sealed class Wounded : Component
+    {
+        public readonly List<string> Got = new();
+        public void TakeHit(int damage) => Got.Add("hit " + damage);
+        public void Touched(Component by) => Got.Add("touched by " + by.GetType().Name);
+        public void Named(string name) => Got.Add("named " + name);
+        public void Nested(int depth)
+        {
+            Got.Add("nested " + depth);
+            if (depth < 2) Object.SendMessage(nameof(Nested), depth + 1);
+            else Object.AddComponent<Journal>();   // a receiver added mid-message gets no call of it
+        }
+    }
+
+    [Fact]
+    public void SendMessage_WithAnArgument_ReachesMethodsTakingItsTypeOrABase_SkipsOthers_AndNests()
+    {
+        SceneObject o = null!;
+        Wounded w = null!;
+        using var s = new CoreScene(_ =>
+        {
+            o = new SceneObject("O");
+            w = o.AddComponent<Wounded>();
+        });
+        o.SendMessage("TakeHit", 12);
+        o.SendMessage("TakeHit", (object)7);
+        o.SendMessage("TakeHit", "not a number");     // wrong type: nothing
+        o.SendMessage("Touched", w);                  // a Wounded where a Component is taken
+        o.SendMessage("Named", (object)"boxed");
+        o.SendMessage("Named", 3);                    // wrong type: nothing
+        o.SendMessage("Nested", 0);
+        Assert.Equal(new[] { "hit 12", "hit 7", "touched by Wounded", "named boxed", "nested 0", "nested 1", "nested 2" }, w.Got);
+        Assert.Single(o.GetComponents<Journal>());
+    }
+
     [Fact]
     public void Find_ByNameTagAndType_SeesOnlyActiveObjects()
     {
