@@ -77,9 +77,13 @@ public sealed class PreferenceStore
             if (main.Skipped > 0) KeepAside(copy: true, $"{main.Skipped} value(s) skipped");
             return;
         }
-        if (main.Problem == null) return;   // no file yet: a fresh install
-
-        if (main.Refused)
+        if (main.Problem == null)
+        {
+            // No file: a fresh install, or a run that found it damaged, kept it aside and saved nothing since.
+            if (BoundedFile.KindOf(BackupPath) == FileKind.Absent) return;
+            log?.Write("no preferences file; trying the backup");
+        }
+        else if (main.Refused)
             log?.Write($"preferences file refused: {Path} is {main.Problem}; it is left as it is");
         else
             KeepAside(copy: false, main.Problem);

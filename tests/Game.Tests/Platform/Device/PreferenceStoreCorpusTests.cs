@@ -83,6 +83,9 @@ public sealed class PreferenceStoreCorpusTests : IDisposable
             Assert.Equal(aside == Aside.Copied, File.Exists(Main));
         }
 
+        // A second start before any save, with the damaged file gone aside, reads the backup again.
+        if (aside == Aside.Moved) Assert.Equal(Values(expected), new PreferenceStore(Main, null).Snapshot());
+
         // The store goes on saving over whatever was at the path, except a directory, which it reports.
         store.WriteInt("Cash", 99);
         if (name == "a directory")
