@@ -109,6 +109,7 @@ public sealed class AdInspector : EngineSystem
           .Append("   layer ").Append(ads != null ? "started" : "not started").Append('\n');
         sb.Append("tier ").Append(manager?.LastTier is int tier
             ? $"{tier} ({TierName(tier)}), action '{manager.LastTierAction}'" : "not decided").Append('\n');
+        sb.Append(FrameRate(ads?.Object.GetComponent<GM_FPS_Decider>())).Append('\n');
         sb.Append(Switches()).Append('\n');
         sb.Append(Formats(ads)).Append('\n');
         sb.Append("video network: ").Append(net.VideoInitialised ? "initialised" : "not initialised")
@@ -138,6 +139,17 @@ public sealed class AdInspector : EngineSystem
         return $"promotion {OnOff(AdIDs.checkAdIcon)}: icons {AdIDs.Iconlist.Count} ({Flags(AdIDs.icon_firstload, AdIDs.icon_iterate)}), " +
                $"full screen {AdIDs.FullInst_list.Count} ({Flags(AdIDs.fullinters_firstload, AdIDs.fullinters_iterate)})\n" +
                "  cache: " + (cached.Length == 0 ? "empty" : Fit(string.Join(", ", cached.Order(StringComparer.Ordinal))));
+    }
+
+    /// <summary>The performance tier's measurement: samples so far, this run's average, the stored first measurement, the outcome.</summary>
+    private string FrameRate(GM_FPS_Decider? d)
+    {
+        string stored = Engine.Prefs.ReadInt(GM_FPS_Decider.StoredKey).ToString(CultureInfo.InvariantCulture);
+        if (d == null) return "frame rate: not measured   " + GM_FPS_Decider.StoredKey + " " + stored;
+        string measured = d.MeasuredAverage is int avg
+            ? "measured " + avg.ToString(CultureInfo.InvariantCulture) + " fps"
+            : "measuring " + d.SamplesTaken.ToString(CultureInfo.InvariantCulture) + "/" + d.count_wait.ToString(CultureInfo.InvariantCulture);
+        return "frame rate: " + measured + "   " + GM_FPS_Decider.StoredKey + " " + stored + (d.Decision.Length > 0 ? "   " + d.Decision : "");
     }
 
     private static string Fit(string s) => s.Length <= 86 ? s : s[..83] + "...";

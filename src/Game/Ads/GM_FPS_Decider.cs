@@ -68,7 +68,7 @@ public partial class GM_FPS_Decider : Component
             {
                 if (average_val < Manager.get_FPSValue(0))
                 {
-                    Decision = "no tier this run (own average below T0)";
+                    Decision = "no tier this run: its own average is under T0";
                     return;
                 }
                 average_val = stored;
@@ -84,13 +84,12 @@ public partial class GM_FPS_Decider : Component
     {
         var m = Manager;
         int a = average_val;
-        if (a < m.get_FPSValue(0)) Decision = "no tier (average below T0)";
+        if (a < m.get_FPSValue(0)) Decision = "no tier: " + a + " is under T0";
         else if (a < m.get_FPSValue(1)) on_veryLow();
         else if (m.get_FPSValue(1) <= a && a <= m.get_FPSValue(2)) on_Low();
         else if (m.get_FPSValue(2) <= a && a <= m.get_FPSValue(3)) on_Medium();
         else if (m.get_FPSValue(3) <= a && a <= m.get_FPSValue(4)) on_High();
         else if (a >= m.get_FPSValue(4)) on_veryHigh();
-        else Decision = "no tier (thresholds leave a gap)";
     }
 
     public void on_veryLow() => Apply(0);
@@ -101,7 +100,7 @@ public partial class GM_FPS_Decider : Component
 
     private void Apply(int tier)
     {
-        Decision = "tier " + tier + " from average " + average_val;
+        Decision = "tier from " + average_val;
         Manager.Check_AD_performance(tier);
     }
 }

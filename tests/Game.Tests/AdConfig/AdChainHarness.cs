@@ -97,7 +97,7 @@ public sealed class AdChainHarness : IDisposable
 
     /// <summary>The log lines the chain writes, in order.</summary>
     public List<string> ChainLines() => Log.Where(l => l is "localcomplete" or "Accountcomplete" or "globalcomplete" or "adiconloader"
-        or "xml path is null" or "filenotfound" || l.StartsWith("ex-", StringComparison.Ordinal)).ToList();
+        or "xml path is null" or "filenotfound" || Ads.TierLog.IsFault(l)).ToList();
 
     /// <summary>Live copies of that template.</summary>
     public int Live(string template) => Engine.AllObjects().Count(o => o.Name == template + "(Clone)");

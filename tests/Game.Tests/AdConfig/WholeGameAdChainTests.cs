@@ -83,7 +83,7 @@ public sealed class WholeGameAdChainTests : IDisposable
         Assert.Contains(log, l => l == "Scene loaded: MainScene");
         Assert.Equal(new[] { "localcomplete", "Accountcomplete", "globalcomplete" }, log.Where(ChainLines.Contains));
         Assert.Single(log, "adiconloader");
-        Assert.DoesNotContain(log, l => l.StartsWith("ex-", StringComparison.Ordinal) || l.StartsWith("download error", StringComparison.Ordinal));
+        Assert.DoesNotContain(log, l => Ads.TierLog.IsFault(l) || l.StartsWith("download error", StringComparison.Ordinal));
         Assert.Equal(new[] { "/account.xml", "/global.xml" }, server.Requests);
     }
 

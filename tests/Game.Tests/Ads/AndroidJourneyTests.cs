@@ -122,7 +122,7 @@ public class AndroidJourneyTests
             "MainScene: show Interstitial", "MainScene: show Rewarded",
         }, shows.Select(s => s[..s.IndexOf(" unit=", StringComparison.Ordinal)]));
         Assert.Equal(1, h.Engine.Log.Count("Manager Controller Give Reward."));
-        Assert.Equal(0, h.Engine.Log.Count("ex-"));
+        Assert.DoesNotContain(h.Engine.Log.Lines, TierLog.IsFault);
         Assert.Equal(2, h.Pref("Tank1"));
     }
 

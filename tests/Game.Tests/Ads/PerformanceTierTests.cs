@@ -12,9 +12,10 @@ public class PerformanceTierTests
 
     /// <summary>The ad layer on the test network with the given orders 4 and 5, and a decider on the ad-caller.</summary>
     private static (AdRun Run, GM_FPS_Decider Decider) Start(string thresholds = BuiltInThresholds, string actions = BuiltInActions,
-        int? stored = null, float frameDelta = 1f / 60f)
+        int? stored = null, float frameDelta = 1f / 60f, bool inspector = false)
     {
-        var run = new AdRun(before: () =>
+        var settings = new Dictionary<string, string> { [AdInspector.SettingKey] = inspector ? "1" : "0" };
+        var run = new AdRun(settings: settings, before: () =>
         {
             AdRun.Order(4, actions);
             AdRun.Order(5, thresholds);
@@ -76,10 +77,13 @@ public class PerformanceTierTests
     [Fact]
     public void FirstRun_MeasuresTenSeconds_LogsTheAverage_StoresIt_AndAppliesItsTier()
     {
-        var (run, decider) = Start(frameDelta: 1f / 25f);
+        var (run, decider) = Start(frameDelta: 1f / 25f, inspector: true);
         using (run)
         {
-            run.Run(9.8f);
+            var inspector = run.Engine.GetSystem<AdInspector>();
+            run.Run(3.6f);
+            Assert.Contains("frame rate: measuring 3/10   GM_FPS_D 0", inspector.Text);
+            run.Run(6.2f);
             Assert.Equal(0, run.LogCount("average_val"));
             Assert.False(AdIDs.Ads_Off);
             // A frame of 0.04 s falls a hair short of a second after 25 frames, so each wait takes 26.
@@ -89,6 +93,9 @@ public class PerformanceTierTests
             Assert.Equal(25, Preferences.ReadInt(GM_FPS_Decider.StoredKey));
             Assert.Equal(1, run.Manager.LastTier);
             Assert.True(AdIDs.Ads_Off);
+            run.Run(0.5f);
+            Assert.Contains("tier 1 (low), action 'all'", inspector.Text);
+            Assert.Contains("frame rate: measured 25 fps   GM_FPS_D 25   tier from 25", inspector.Text);
             run.Run(15f);
             Assert.Equal(1, run.LogCount("average_val"));
         }
