@@ -27,8 +27,8 @@ public sealed class AdChainHarness : IDisposable
         var options = new EngineOptions { DataDir = Path.Combine(root, "data"), AssetsDir = Assets, Platform = platform };
         options.SettingOverrides["ConfigPassword"] = Password;
         options.SettingOverrides["Reachability"] = reachability;
-        options.SettingOverrides["DownloadDeadline"] = "0.6";
-        options.SettingOverrides["DownloadConnectTimeout"] = "0.5";
+        options.SettingOverrides["DownloadDeadline"] = "1.5";
+        options.SettingOverrides["DownloadConnectTimeout"] = "5";
         if (settings != null) foreach (var (k, v) in settings) options.SettingOverrides[k] = v;
         Engine = Boot.CreateEngine(options);
         Engine.RethrowExceptions = true;

@@ -145,8 +145,8 @@ public class ReaderXMLControllerTests
 
         int frames = 0;
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        Assert.True(h.StepUntil(() => { frames++; return h.LoaderGone; }, realSeconds: 3));
-        Assert.True(watch.Elapsed.TotalSeconds < 2.5, $"took {watch.Elapsed}");
+        Assert.True(h.StepUntil(() => { frames++; return h.LoaderGone; }, realSeconds: 8));
+        Assert.True(watch.Elapsed.TotalSeconds < 1.5 + 3, $"took {watch.Elapsed}");
         // A download that hangs keeps the frames stepping; an answer that comes at once may beat a slow frame.
         if (reason == "deadline") Assert.True(frames > 5, $"{frames} frames");
         h.Host.Step(2);

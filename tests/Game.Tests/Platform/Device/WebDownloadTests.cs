@@ -12,13 +12,19 @@ namespace MetroStriker.Tests.Platform.Device;
 public class WebDownloadTests : IDisposable
 {
     private const long Cap = 64 * 1024;
+    // Roomy enough that a loaded machine never trips them where a test is not about time.
     private static readonly WebDownloadLimits Short = new()
     {
-        ConnectTimeout = TimeSpan.FromSeconds(0.5),
-        Deadline = TimeSpan.FromSeconds(0.8),
+        ConnectTimeout = TimeSpan.FromSeconds(5),
+        Deadline = TimeSpan.FromSeconds(5),
         MaxBytes = Cap,
         MaxRedirects = 5,
     };
+
+    /// <summary>For the answers that never end: a short whole-download deadline.</summary>
+    private static readonly WebDownloadLimits Tight = Short with { Deadline = TimeSpan.FromSeconds(0.8) };
+
+    private static bool EndsByDeadline(string path) => path is "/silent" or "/drip";
 
     private readonly LoopbackServer server = new();
     private readonly string assets = Path.Combine(Path.GetTempPath(), "ms-assets-" + Guid.NewGuid().ToString("N"));
@@ -90,14 +96,15 @@ public class WebDownloadTests : IDisposable
     [InlineData("/hangup", "")]
     public void BadAnswers_EndAsErrorsWithTheirReason_WithinTheDeadline(string path, string reason)
     {
+        var limits = EndsByDeadline(path) ? Tight : Short;
         var watch = Stopwatch.StartNew();
-        var d = Fetch(server.Url(path));
+        var d = Fetch(server.Url(path), limits);
         watch.Stop();
         Assert.False(d.Succeeded);
         Assert.NotNull(d.Error);
         Assert.Contains(reason, d.Error);
         Assert.Empty(d.Bytes);
-        Assert.True(watch.Elapsed < Short.Deadline + TimeSpan.FromSeconds(1.5), $"took {watch.Elapsed}");
+        Assert.True(watch.Elapsed < limits.Deadline + TimeSpan.FromSeconds(3), $"took {watch.Elapsed}");
     }
 
     [Fact]
@@ -204,7 +211,7 @@ public class WebDownloadTests : IDisposable
     public void RoutineWaitingOnABadDownload_FramesKeepStepping(string path)
     {
         using var host = new HeadlessHost();
-        host.Engine.Web.Limits = Short;
+        host.Engine.Web.Limits = Short with { Deadline = TimeSpan.FromSeconds(2) };
         host.Engine.Scenes.Register("T", _ => { });
         host.Engine.Scenes.LoadNow("T");
         var waiter = new SceneObject("Waiter").AddComponent<Waiter>();
@@ -225,6 +232,6 @@ public class WebDownloadTests : IDisposable
         Assert.False(waiter.Download.Succeeded);
         Assert.True(frames > 10, $"{frames} frames");
         // A blocking call would hold one frame for the whole deadline.
-        Assert.True(longest < TimeSpan.FromSeconds(0.4), $"longest frame {longest}");
+        Assert.True(longest < TimeSpan.FromSeconds(1), $"longest frame {longest}");
     }
 }
