@@ -22,7 +22,9 @@ public static partial class GameScene
     private static Hud BuildHud()
     {
         var canvas = UiKit.Canvas("HUD");
-        var board = UiKit.Panel(canvas, "KillBoard", new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(250, 62)).Object;
+        // On the Android profile the top banner (50 high) docks at the top centre: the board sits under it.
+        float boardTop = Engine.Current.Platform.IsAndroid ? -62 : -14;
+        var board = UiKit.Panel(canvas, "KillBoard", new Vector2(0.5f, 1), new Vector2(0, boardTop), new Vector2(250, 62)).Object;
         UiKit.Text(board, "KillsLabel", "KILLS", new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(100, 50), 24, TextAlign.Left, UiKit.Accent);
         var count = UiKit.Text(board, "EnemyCount", "0/0", new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(120, 50), 34, TextAlign.Right);
 
