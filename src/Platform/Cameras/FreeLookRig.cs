@@ -1,5 +1,6 @@
 using System.Numerics;
 using MetroStriker.Platform.Core;
+using MetroStriker.Platform.Physics;
 using MetroStriker.Platform.Rendering;
 using MetroStriker.Platform.UI;
 
@@ -33,6 +34,8 @@ public sealed class FreeLookRig : Component
     public float cameraLift = 0.4f;
     public Transform? pivot;
     public Transform? cameraPoint;
+    /// <summary>What the camera may not see through: it is pulled in along the arm to stand in front of it (nothing: never).</summary>
+    public LayerMask pullInMask = LayerMask.Nothing;
 
     [NotCopied] private float lookAngle;
     [NotCopied] private float tiltAngle = 12f;
@@ -94,6 +97,22 @@ public sealed class FreeLookRig : Component
         float dt = MathF.Min(engine.Time.RealDelta, Clock.MaxDelta);
         Orbit(engine, dt);
         Follow(dt);
+        PullIn();
+    }
+
+    /// <summary>The camera at the arm's end, or in front of whatever stands between it and the pivot.</summary>
+    private void PullIn()
+    {
+        if (pivot == null || cameraPoint == null || cameraPoint == pivot) return;
+        var arm = new Vector3(0f, cameraLift, -armLength);
+        if (pullInMask == LayerMask.Nothing)
+        {
+            cameraPoint.LocalPosition = arm;
+            return;
+        }
+        var from = pivot.Position;
+        var wanted = pivot.TransformPoint(arm);
+        cameraPoint.Position = CameraPullIn.InFrontOfBlockers(from, wanted, pullInMask);
     }
 
     private void Orbit(Engine engine, float dt)

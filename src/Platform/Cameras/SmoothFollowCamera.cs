@@ -1,5 +1,6 @@
 using System.Numerics;
 using MetroStriker.Platform.Core;
+using MetroStriker.Platform.Physics;
 
 namespace MetroStriker.Platform.Cameras;
 
@@ -21,6 +22,8 @@ public sealed class SmoothFollowCamera : Component
     public float rotationDamping = 3f;
     /// <summary>Follows on real time, also while the game is frozen.</summary>
     public bool ignoreTimeScale;
+    /// <summary>What the camera may not see through: it is pulled in to stand in front of it (nothing: never).</summary>
+    public LayerMask pullInMask = LayerMask.Nothing;
 
     public Transform? Target { get => target; set => target = value; }
     public float Distance { get => distance; set => distance = value; }
@@ -52,7 +55,7 @@ public sealed class SmoothFollowCamera : Component
         var back = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad)) * distance;
         var pos = aim - back;
         pos.Y = y;
-        me.Position = pos;
+        me.Position = CameraPullIn.InFrontOfBlockers(aim, pos, pullInMask);
         me.LookAt(aim);
     }
 

@@ -15,6 +15,8 @@ public static partial class GameScene
         public SceneObject RingBtn { get; init; } = null!;
         public SceneObject Cursor { get; init; } = null!;
         public UiImage HealthBar { get; init; } = null!;
+        /// <summary>The health bar with its frame.</summary>
+        public SceneObject HealthBack { get; init; } = null!;
         /// <summary>The controls hidden while aiming or throwing.</summary>
         public SceneObject[] AttackButtons { get; init; } = Array.Empty<SceneObject>();
     }
@@ -94,7 +96,7 @@ public static partial class GameScene
         skip.SetActive(false);
         var hud = new Hud(board, count, pause, mobile, controls, skip)
         {
-            PowerBtn = power, ThrowBtn = throwBtn, RingBtn = rings, Cursor = cursor, HealthBar = bar, AttackButtons = attacks.ToArray(),
+            PowerBtn = power, ThrowBtn = throwBtn, RingBtn = rings, Cursor = cursor, HealthBar = bar, HealthBack = healthBack.Object, AttackButtons = attacks.ToArray(),
         };
         if (Engine.Current.Platform.IsDesktop) CompactForDesktop(hud);
         return hud;

@@ -16,6 +16,9 @@ public static partial class GameScene
 {
     public sealed record Intro(MissionHandler Handler, Missions Typing);
 
+    /// <summary>What a camera cannot see through: the buildings and the fixed scenery.</summary>
+    public static Platform.Physics.LayerMask ViewBlockers => Platform.Physics.LayerMask.Of(Layers.Default, Layers.Env);
+
     public static readonly string[] IntroMessages =
     {
         "Downtown, rush hour. Eight million people, and today they all need a hero.",
@@ -44,12 +47,15 @@ public static partial class GameScene
         typing.missionTextMesh = text;
 
         var shots = new SceneObject("IntroShots");
+        var level = Levels.LevelTable.All[Math.Clamp(GlobalScripts.CurrLevelIndex, 0, Levels.LevelTable.Count - 1)];
+        var open = level.IntroShot;
+        float heroYaw = Transform.QuaternionToEuler(HeroFacing).Y;
         var targets = new Transform?[]
         {
-            ShotTarget(shots, "Shot0_Crossroads", ArenaCentre + new Vector3(0, 4, 0), 180),
-            ShotTarget(shots, "Shot1_Skyline", new Vector3(0, 55, 0), 45),
-            ShotTarget(shots, "Shot2_Gang", Plaza(8, 0) + new Vector3(0, 1.5f, 0), 90),
-            ShotTarget(shots, "Shot3_Threat", Plaza(-8, 0) + new Vector3(0, 1.5f, 0), 270),
+            ShotTarget(shots, "Shot0_Crossroads", ArenaPoint(open.X, open.Z) + new Vector3(0, open.Height, 0), heroYaw + open.Yaw, 0),
+            ShotTarget(shots, "Shot1_Skyline", new Vector3(0, 55, 0), 45, 1),
+            ShotTarget(shots, "Shot2_Gang", Plaza(8, 0) + new Vector3(0, 1.5f, 0), 90, 2),
+            ShotTarget(shots, "Shot3_Threat", Plaza(-8, 0) + new Vector3(0, 1.5f, 0), 270, 3),
             hero.Focus,
         };
 
@@ -81,12 +87,42 @@ public static partial class GameScene
         return new Intro(handler, typing);
     }
 
-    private static Transform ShotTarget(SceneObject parent, string name, Vector3 position, float yaw)
+    /// <summary>A shot's target, turned so that the camera of shot <paramref name="shot"/> stands in the open.</summary>
+    private static Transform ShotTarget(SceneObject parent, string name, Vector3 position, float yaw, int shot)
     {
         var o = new SceneObject(name, parent.Transform);
         o.Transform.Position = position;
-        o.Transform.Rotation = Transform.Euler(0, yaw, 0);
+        var (distance, height, _) = MissionHandler.Shots[shot];
+        o.Transform.Rotation = Transform.Euler(0, OpenYaw(position, yaw, distance, height), 0);
         return o.Transform;
+    }
+
+    /// <summary>
+    /// The heading nearest <paramref name="yaw"/> (in steps of 30 degrees either way) from which a
+    /// follow camera <paramref name="distance"/> behind and <paramref name="height"/> above the
+    /// point sees it with no building in between; <paramref name="yaw"/> itself when none does.
+    /// </summary>
+    public static float OpenYaw(Vector3 aim, float yaw, float distance, float height)
+    {
+        for (int step = 0; step <= 6; step++)
+            foreach (float turn in step == 0 || step == 6 ? new[] { step * 30f } : new[] { step * 30f, -step * 30f })
+            {
+                float rad = (yaw + turn) * Transform.Deg2Rad;
+                var camera = aim - new Vector3(MathF.Sin(rad), 0, MathF.Cos(rad)) * distance + new Vector3(0, height, 0);
+                if (ClearView(camera, aim)) return yaw + turn;
+            }
+        return yaw;
+    }
+
+    /// <summary>No building between the two points (tested both ways: a ray that starts inside a building does not see its walls).</summary>
+    public static bool ClearView(Vector3 a, Vector3 b)
+    {
+        var d = b - a;
+        float length = d.Length();
+        if (length < 1e-3f) return true;
+        var dir = d / length;
+        return !Platform.Physics.Physics.Raycast(a, dir, length, ViewBlockers, Platform.Physics.TriggerInteraction.Ignore)
+            && !Platform.Physics.Physics.Raycast(b, -dir, length, ViewBlockers, Platform.Physics.TriggerInteraction.Ignore);
     }
 
     /// <summary>A point of the city's plaza (where the intro shows the gangs), on walkable ground.</summary>

@@ -89,6 +89,7 @@ public static partial class GameScene
         // Quick on height and turn: each cut settles within a second or so.
         follow.damping = 40f;
         follow.rotationDamping = 6f;
+        follow.pullInMask = ViewBlockers;
         return follow;
     }
 

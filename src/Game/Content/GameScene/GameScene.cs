@@ -77,7 +77,7 @@ public static partial class GameScene
         missionController.missionstatement = ui.Statement;
         missionController.Statements = Levels.LevelTable.Statements();
 
-        intro.Handler.HiddenDuringIntro = new SceneObject?[] { ui.Briefing, hud.KillBoard };
+        intro.Handler.HiddenDuringIntro = new SceneObject?[] { ui.Briefing, hud.KillBoard, hud.HealthBack };
         WireHeroControls(hero, hud);
         new SceneObject("HudToggle").AddComponent<toggleHud>().Canvas = hud.KillBoard.Parent;
 

@@ -58,6 +58,8 @@ public static class HeroBuilder
 
         var rig = FreeLookRig.Build("PlayerCamRig", p.Transform);
         rig.Transform.Position = position;
+        // The camera stands in front of a wall between it and the hero rather than behind it.
+        rig.pullInMask = GameScene.ViewBlockers;
         parts.Rig = rig;
 
         BuildHammer(parts, right, look.Transform.FindDeep("Hammer")!.Object);
