@@ -16,6 +16,7 @@ var all = new (string Name, Action Run)[]
     ("city", CityBench.RunBench),
     ("frame", FrameBench.Run),
     ("scale", ScaleBench.Run),
+    ("draws", DrawBench.Run),
 };
 if (names.Count == 0 || names.Any(n => n != "all" && all.All(b => b.Name != n)))
 {

@@ -89,6 +89,7 @@ public static partial class Boot
         else
         {
             if (windowHost == null) Console.Error.WriteLine("No window host: use --headless.");
+            opts.Run.Quality = engine.Settings.Get("Quality", "auto");
             code = windowHost != null ? windowHost(new HostPort(engine, Player.KeyBindings.Desktop), opts.Run) : 2;
         }
         recorder?.End(ReplayRuns.Fingerprint(engine));

@@ -18,7 +18,20 @@ public static class DesktopHost
     /// </summary>
     public static void ProbeWindowEarly() => _ = WindowProbe.Value;
 
-    private static readonly Lazy<Task<string?>> WindowProbe = new(() => Task.Run(DisplayProbe.WhyNoWindow));
+    // Whether a window can be had and, when it can, the OpenGL renderer's name (for Quality=auto).
+    private static readonly Lazy<Task<(string? Why, string? Renderer)>> WindowProbe = new(() => Task.Run(() =>
+    {
+        var why = DisplayProbe.WhyNoWindow();
+        return (why, why == null ? GlRenderer.Probe() : null);
+    }));
+
+    /// <summary>True for low detail: asked for, or "auto" on a software renderer.</summary>
+    public static bool LowDetail(string quality, string? renderer) => quality.Trim().ToLowerInvariant() switch
+    {
+        "low" => true,
+        "high" => false,
+        _ => GlRenderer.IsSoftware(renderer),
+    };
 
     /// <summary>
     /// Runs until the window closes, the engine asks to quit or the frame count is reached. Exit
@@ -33,16 +46,19 @@ public static class DesktopHost
             return 2;
         }
         // A display that does not answer, or a context that cannot be made, crashes it too: ask first.
-        if (WindowProbe.Value.GetAwaiter().GetResult() is { } why)
+        var probe = WindowProbe.Value.GetAwaiter().GetResult();
+        if (probe.Why is { } why)
         {
             Console.Error.WriteLine(why);
             return 2;
         }
+        bool low = LowDetail(options.Quality, probe.Renderer);
 
         double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         double entered = SinceStart();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        // Multisampling costs a software renderer about a third of its frame rate: high detail only.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (low ? 0 : ConfigFlags.Msaa4xHint);
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
@@ -55,7 +71,7 @@ public static class DesktopHost
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
 
-        var stats = new FrameStats { HostEntered = entered, WindowOpen = SinceStart() };
+        var stats = new FrameStats { HostEntered = entered, WindowOpen = SinceStart(), Quality = low ? "low" : "high", Renderer = probe.Renderer };
         SceneRenderer scene;
         try { scene = new SceneRenderer(port); }
         catch (Exception ex)
@@ -64,6 +80,9 @@ public static class DesktopHost
             Raylib.CloseWindow();
             return 3;
         }
+        scene.LowDetail = low;
+        string renderer = GlRenderer.OfCurrentContext() ?? probe.Renderer ?? "unknown";
+        port.Log($"Renderer: {renderer}; quality {(low ? "low" : "high")} ({options.Quality})");
         var ui = new UiRenderer(port, scene.Gpu);
         var input = new DesktopInput(port);
         var audio = new DesktopAudio(port);
@@ -87,6 +106,8 @@ public static class DesktopHost
         }
 
         var work = new Stopwatch();
+        var sinceSwap = Stopwatch.StartNew();   // the whole frame: from one buffer swap to the next
+        var run = Stopwatch.StartNew();
         int frame = 0;
         bool drawn = false, screenshotFailed = false;
         Action drawOnce = () => { Draw(); drawn = true; };
@@ -112,10 +133,18 @@ public static class DesktopHost
             float workSeconds = (float)work.Elapsed.TotalSeconds;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
             Raylib.EndDrawing();
+            // EndDrawing ends with the swap, which waits for the renderer to finish the frame.
+            float frameSeconds = (float)sinceSwap.Elapsed.TotalSeconds;
+            sinceSwap.Restart();
 
-            if (frame == 0) stats.FirstFrameSeconds = SinceStart();
+            if (frame == 0)
+            {
+                stats.FirstFrameSeconds = SinceStart();
+                run.Restart();
+            }
+            else stats.RunSeconds = run.Elapsed.TotalSeconds;
             stats.LastFps = Raylib.GetFPS();
-            stats.Add(frame == 0 ? workSeconds : Raylib.GetFrameTime(), workSeconds, (float)drawTime.Elapsed.TotalSeconds, allocated, lastDrawCalls);
+            stats.Add(frameSeconds, workSeconds, (float)drawTime.Elapsed.TotalSeconds, allocated, lastDrawCalls);
             frame++;
             if (last) break;
         }

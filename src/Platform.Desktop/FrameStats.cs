@@ -18,6 +18,20 @@ internal sealed class FrameStats
     public double WindowOpen { get; set; }
     public double HostReady { get; set; }
     public int LastFps { get; set; }
+    /// <summary>Seconds from the end of the first frame to the end of the last.</summary>
+    public double RunSeconds { get; set; }
+    public string Quality { get; set; } = "";
+    public string? Renderer { get; set; }
+
+    private readonly List<int> drawCalls = new(4096);
+
+    private int MedianDrawCalls()
+    {
+        if (drawCalls.Count == 0) return 0;
+        var v = drawCalls.ToArray();
+        Array.Sort(v);
+        return v[v.Length / 2];
+    }
 
     public void Add(float frameSeconds, float workSeconds, float drawSeconds, long allocatedBytes, int drawCalls)
     {
@@ -26,15 +40,16 @@ internal sealed class FrameStats
         drawMs.Add(drawSeconds * 1000f);
         allocated.Add(allocatedBytes);
         drawCallSum += drawCalls;
+        this.drawCalls.Add(drawCalls);
         drawCallMax = Math.Max(drawCallMax, drawCalls);
     }
 
-    private static (float Avg, float P99) Summary(List<float> values, int skip)
+    private static (float Avg, float P99, float Median) Summary(List<float> values, int skip)
     {
         var v = values.Skip(skip).ToArray();
-        if (v.Length == 0) return (0, 0);
+        if (v.Length == 0) return (0, 0, 0);
         Array.Sort(v);
-        return (v.Average(), v[Math.Min(v.Length - 1, (int)Math.Ceiling(v.Length * 0.99) - 1)]);
+        return (v.Average(), v[Math.Min(v.Length - 1, (int)Math.Ceiling(v.Length * 0.99) - 1)], v[v.Length / 2]);
     }
 
     /// <summary>A few lines for the console; the first frames (start-up) are left out of the averages.</summary>
@@ -50,10 +65,12 @@ internal sealed class FrameStats
         return string.Join('\n',
             string.Format(ci, "frames: {0}  start to first frame: {1:0.000} s (host entered {2:0.000} s, window open {3:0.000} s, host ready {4:0.000} s)",
                 n, FirstFrameSeconds, HostEntered, WindowOpen, HostReady),
-            string.Format(ci, "frame: avg {0:0.00} ms  p99 {1:0.00} ms  fps {2}", f.Avg, f.P99, LastFps),
-            string.Format(ci, "work (input, frame, drawing, before the swap): avg {0:0.00} ms  p99 {1:0.00} ms", w.Avg, w.P99),
-            string.Format(ci, "of which drawing: avg {0:0.00} ms  p99 {1:0.00} ms", d.Avg, d.P99),
+            string.Format(ci, "renderer: {0}; quality {1}", Renderer ?? "unknown", Quality),
+            string.Format(ci, "frame (swap to swap): median {0:0.00} ms  p99 {1:0.00} ms  avg {2:0.00} ms  frames per second over the run {3:0.0}",
+                f.Median, f.P99, f.Avg, RunSeconds > 0 ? (n - 1) / RunSeconds : 0),
+            string.Format(ci, "work (input, frame, drawing, before the swap): median {0:0.00} ms  p99 {1:0.00} ms", w.Median, w.P99),
+            string.Format(ci, "of which drawing: median {0:0.00} ms  p99 {1:0.00} ms", d.Median, d.P99),
             string.Format(ci, "managed allocation per frame: avg {0:0} B  p99 {1:0} B", a.Avg, a.P99),
-            string.Format(ci, "draw calls: avg {0:0.0}  max {1}", n > 0 ? drawCallSum / (double)n : 0, drawCallMax));
+            string.Format(ci, "draw calls: avg {0:0.0}  max {1}  median {2}", n > 0 ? drawCallSum / (double)n : 0, drawCallMax, MedianDrawCalls()));
     }
 }

@@ -51,7 +51,7 @@ internal sealed unsafe class GpuResources
         var far = MeshData.FarVersion(mesh);
         return new GpuMesh
         {
-            Parts = uploaded, Radius = MathF.Max(0.01f, data.Radius()), TwoSided = mesh.Kind == Rendering.MeshKind.Custom,
+            Parts = uploaded, Radius = MathF.Max(0.01f, data.Radius()), TwoSided = mesh.Kind == Rendering.MeshKind.Custom && !mesh.OneSided,
             Far = far != null ? new[] { Upload(far) } : null,
         };
     }
@@ -81,6 +81,14 @@ internal sealed unsafe class GpuResources
         }
         Raylib.UploadMesh(ref m, false);
         return m;
+    }
+
+    /// <summary>Frees the GPU copy of a mesh that will not be drawn again (merged static geometry that was merged anew).</summary>
+    public void Forget(EMesh mesh)
+    {
+        if (!meshes.Remove(mesh.Id, out var g)) return;
+        foreach (var p in g.Parts) Raylib.UnloadMesh(p);
+        foreach (var p in g.Far ?? Array.Empty<RMesh>()) Raylib.UnloadMesh(p);
     }
 
     /// <summary>The Raylib material of an engine material, with its current colour and texture.</summary>

@@ -43,6 +43,15 @@ internal sealed partial class SceneRenderer
 
     public GpuResources Gpu => gpu;
 
+    /// <summary>Draw distance of low detail, in metres; the fog thickens so that the end of the view fades out.</summary>
+    public const float LowDrawDistance = 180f;
+
+    /// <summary>
+    /// Low detail (a software renderer): the view ends at <see cref="LowDrawDistance"/> under
+    /// thicker fog, and only the closest lamp lights the scene.
+    /// </summary>
+    public bool LowDetail { get; set; }
+
     /// <summary>Where the last frame was seen from (the sound listener), or null without a camera.</summary>
     public Vector3? CameraPosition { get; private set; }
 
@@ -61,6 +70,7 @@ internal sealed partial class SceneRenderer
             return;
         }
         view = ViewFrustum.Of(camera, width, height);
+        if (LowDetail && view.Far > LowDrawDistance) view = view with { Far = MathF.Max(view.Near + 0.1f, LowDrawDistance) };
         camPos = view.Position; camFwd = view.Forward; camRight = view.Right; camUp = view.Up;
         tanHalfY = view.TanHalfY; near = view.Near; far = view.Far;
 
@@ -137,7 +147,9 @@ internal sealed partial class SceneRenderer
         foreach (var d in port.Suns) if (d.IsActiveAndEnabled) { sun = d; break; }
         var dir = sun != null ? sun.Transform.Forward : new Vector3(0.3f, -1f, 0.4f);
         var color = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
-        lit.SetScene(Vector3.Normalize(ToGl(dir)), color, Rgb(s.Ambient), ToGl(camPos), Rgb(s.FogColor), s.FogDensity);
+        // exp2 fog: 1.7 / distance leaves about 5 % of the colour at that distance.
+        float fog = LowDetail ? MathF.Max(s.FogDensity, 1.7f / LowDrawDistance) : s.FogDensity;
+        lit.SetScene(Vector3.Normalize(ToGl(dir)), color, Rgb(s.Ambient), ToGl(camPos), Rgb(s.FogColor), fog);
         // Puffs of smoke and dust take the scene's light as a whole (no normals to speak of).
         puffLight = Vector3.Min(Vector3.One, Rgb(s.Ambient) + color * 0.6f);
 
@@ -158,12 +170,26 @@ internal sealed partial class SceneRenderer
             }
             pointDist[slot] = dist; pointPos[slot] = ToGl(pos); pointColor[slot] = Rgb(p.Color) * p.Intensity; pointRange[slot] = p.Range;
         }
+        if (LowDetail && n > 1)
+        {
+            // Only the closest lamp.
+            int best = 0;
+            for (int i = 1; i < n; i++) if (pointDist[i] < pointDist[best]) best = i;
+            (pointPos[0], pointColor[0], pointRange[0]) = (pointPos[best], pointColor[best], pointRange[best]);
+            n = 1;
+        }
         lit.SetPointLights(pointPos.AsSpan(0, n), pointColor.AsSpan(0, n), pointRange.AsSpan(0, n));
     }
+
+    private static readonly Matrix4x4[] Identity = { RaylibConvert.ToGl(Matrix4x4.Identity) };
+
+    /// <summary>Static views as drawn this frame (merged per look and chunk), for the counters.</summary>
+    public int StaticChunksDrawn { get; private set; }
 
     private void DrawViews()
     {
         batcher.Prepare(port, view);
+        DrawStatics();
         for (int i = 0; i < batcher.Count; i++)
         {
             var b = batcher[i];
@@ -193,6 +219,30 @@ internal sealed partial class SceneRenderer
             }
             if (twoSided) Rlgl.EnableBackfaceCulling();
         }
+    }
+
+    /// <summary>The merged static geometry in view: one draw per look and chunk (per 65 535-vertex part).</summary>
+    private void DrawStatics()
+    {
+        var statics = batcher.Statics;
+        foreach (var m in statics.Dropped) gpu.Forget(m);
+        statics.Dropped.Clear();
+        int drawn = 0;
+        for (int i = 0; i < statics.Count; i++)
+        {
+            var c = statics[i];
+            if (!c.InView || c.Mesh == null) continue;
+            var mesh = gpu.Mesh(c.Mesh);
+            var mat = gpu.Material(c.Material);
+            lit.SetMaterial(c.Material.Unlit, false, c.Material.Tiling);
+            foreach (var part in mesh.Parts)
+            {
+                Raylib.DrawMeshInstanced(part, mat, Identity, 1);
+                DrawCalls++;
+            }
+            drawn++;
+        }
+        StaticChunksDrawn = drawn;
     }
 
     /// <summary>The first <paramref name="count"/> engine matrices as Raylib's, in a buffer reused from frame to frame.</summary>

@@ -15,4 +15,6 @@ public sealed class HostRunOptions
     public bool Hidden { get; set; }
     /// <summary>Print frame-time and draw-call figures at the end.</summary>
     public bool Stats { get; set; }
+    /// <summary>Drawing detail: "auto" (low on a software renderer, else high), "low" or "high".</summary>
+    public string Quality { get; set; } = "auto";
 }

@@ -36,7 +36,11 @@ public sealed class ViewBatcher
     private readonly Dictionary<(int Mesh, int Material), Batch> byKey = new();
     private readonly Dictionary<int, MeshShape> shapes = new();
     private readonly List<Batch> batches = new();
+    private readonly List<MeshView> staticViews = new();
     private int builtVersion = -1;
+
+    /// <summary>The static geometry, merged per look and chunk (drawn before the batches).</summary>
+    public StaticBatcher Statics { get; } = new();
 
     public int Count => batches.Count;
     public Batch this[int index] => batches[index];
@@ -57,15 +61,29 @@ public sealed class ViewBatcher
             Rebuild(port);
             Fill(view);
         }
+        Statics.Prepare(view);
+        if (Statics.NeedsRegroup)
+        {
+            // A static view changed its mesh or material: it may not be static geometry any more.
+            Rebuild(port);
+            Fill(view);
+            Statics.Prepare(view);
+        }
     }
 
     private void Rebuild(HostPort port)
     {
         foreach (var b in batches) b.Views.Clear();
         batches.Clear();
+        staticViews.Clear();
         foreach (var v in port.Views)
         {
             if (v.Mesh == null || v.Material == null) continue;
+            if (StaticBatcher.Accepts(v))
+            {
+                staticViews.Add(v);
+                continue;
+            }
             var key = (v.Mesh.Id, v.Material.Id);
             if (!byKey.TryGetValue(key, out var b)) byKey[key] = b = new Batch(v.Mesh, v.Material, Shape(v.Mesh));
             if (b.Views.Count == 0) batches.Add(b);
@@ -76,6 +94,7 @@ public sealed class ViewBatcher
             foreach (var (key, b) in byKey.ToArray())
                 if (b.Views.Count == 0) byKey.Remove(key);
         batches.Sort(static (a, b) => a.Material.Transparent.CompareTo(b.Material.Transparent));
+        Statics.Use(staticViews);
         builtVersion = port.ViewsVersion;
     }
 
@@ -94,7 +113,7 @@ public sealed class ViewBatcher
             bool mirrored = false;
             foreach (var v in b.Views)
             {
-                if (v.Mesh != b.Mesh || v.Material != b.Material) return false;
+                if (v.Mesh != b.Mesh || v.Material != b.Material || StaticBatcher.Accepts(v)) return false;
                 if (!v.Visible) continue;
                 var m = v.Transform.LocalToWorld;
                 float scale = MathF.Sqrt(MathF.Max(MathF.Max(

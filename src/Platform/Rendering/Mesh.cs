@@ -26,6 +26,8 @@ public sealed class Mesh
     public Vector2[] UVs { get; private init; } = Array.Empty<Vector2>();
     public Color[]? VertexColors { get; private init; }
     public int[] Indices { get; private init; } = Array.Empty<int>();
+    /// <summary>A custom mesh whose back faces are never seen (custom meshes are drawn two-sided otherwise).</summary>
+    public bool OneSided { get; private init; }
 
     public static readonly Mesh Box = new(MeshKind.Box, "Box");
     public static readonly Mesh Sphere = new(MeshKind.Sphere, "Sphere");
@@ -35,7 +37,8 @@ public sealed class Mesh
     public static readonly Mesh Cone = new(MeshKind.Cone, "Cone");
 
     /// <summary>A custom triangle mesh; normals are computed flat per face when not given.</summary>
-    public static Mesh Custom(string name, Vector3[] vertices, int[] indices, Vector3[]? normals = null, Color[]? colors = null, Vector2[]? uvs = null)
+    public static Mesh Custom(string name, Vector3[] vertices, int[] indices, Vector3[]? normals = null, Color[]? colors = null, Vector2[]? uvs = null,
+        bool oneSided = false)
     {
         if (indices.Length % 3 != 0) throw new ArgumentException("Index count must be a multiple of 3.");
         foreach (var i in indices)
@@ -43,7 +46,7 @@ public sealed class Mesh
         return new Mesh(MeshKind.Custom, name)
         {
             Vertices = vertices, Indices = indices, Normals = normals ?? SmoothNormals(vertices, indices),
-            VertexColors = colors, UVs = uvs ?? new Vector2[vertices.Length],
+            VertexColors = colors, UVs = uvs ?? new Vector2[vertices.Length], OneSided = oneSided,
         };
     }
 

@@ -80,6 +80,9 @@ public sealed partial class CityBuilder
         var starts = BuildStartPoints();
         var coin = BuildCoinTemplate();
         var nav = BakeNavSurface();
+        // Streets, pavements, road marks, block slabs, buildings, lamps and props stand still: hosts
+        // merge them (a prop that is knocked over later is drawn on its own from then on).
+        foreach (var group in new[] { ground, blocks, houses, props, lights }) MeshView.MarkStatic(group.Object);
 
         var engine = Engine.CurrentOrNull;
         if (engine != null && !root.IsPrototype)

@@ -10,7 +10,7 @@ public sealed record DrawCall(string What, string? Mesh = null, string? Material
 /// <summary>
 /// A second host, written against the host port alone: it runs frames and, where the desktop
 /// window would draw, records the draw calls it would issue, by the same rules (the sky, one
-/// instanced call per mesh part of each batch, one per particle blend, one for lines and one
+/// instanced call per mesh part of each batch and of each merged static chunk in view, one per particle blend, one for lines and one
 /// for labels, and one for each run of interface drawing with the same texture).
 /// </summary>
 public sealed class RecordingHost
@@ -68,6 +68,12 @@ public sealed class RecordingHost
             var b = batcher[i];
             for (int p = 0; b.NearCount > 0 && p < b.Shape.Parts; p++) Calls.Add(new DrawCall("mesh", b.Mesh.Name, b.Material.Name, b.NearCount));
             for (int p = 0; b.FarCount > 0 && p < b.Shape.FarParts; p++) Calls.Add(new DrawCall("far mesh", b.Mesh.Name, b.Material.Name, b.FarCount));
+        }
+        for (int i = 0; i < batcher.Statics.Count; i++)
+        {
+            var c = batcher.Statics[i];
+            if (!c.InView || c.Mesh == null) continue;
+            for (int p = 0; p < batcher.Shape(c.Mesh).Parts; p++) Calls.Add(new DrawCall("static mesh", c.Mesh.Name, c.Material.Name, 1));
         }
         foreach (bool glow in new[] { false, true })
         {

@@ -1,0 +1,223 @@
+using System.Numerics;
+using MetroStriker.Platform.Rendering;
+
+namespace MetroStriker.Platform.Hosts;
+
+/// <summary>
+/// Geometry that never moves (mesh views marked <see cref="MeshView.Static"/>: buildings,
+/// pavements, road marks, fixed props) merged into one mesh per look and square chunk of the
+/// ground: vertices baked into world space and the material's colour into the vertex colours,
+/// so a chunk costs one draw call per look however many boxes it holds. Chunks are culled
+/// against the view with bounding spheres. A static view that hides or changes colour has its
+/// chunk merged again; one that changes mesh or material regroups them all; one that moves
+/// stops being static and is drawn with the moving views from then on.
+/// </summary>
+public sealed class StaticBatcher
+{
+    /// <summary>Side of a chunk, in metres.</summary>
+    public const float ChunkSize = 96f;
+
+    /// <summary>What a merged mesh shares: the texture, lighting and tiling of its materials.</summary>
+    private readonly record struct Look(int Texture, bool Unlit, Vector2 Tiling);
+
+    private readonly record struct Key(Look Look, int X, int Z);
+
+    /// <summary>The static views of one look in one chunk, merged.</summary>
+    public sealed class Chunk
+    {
+        internal Chunk(Material material) { Material = material; }
+
+        /// <summary>The merged geometry (world space), or null while the chunk has nothing to show.</summary>
+        public Mesh? Mesh { get; internal set; }
+        /// <summary>White, with the look's texture, lighting and tiling; colours are in the vertices.</summary>
+        public Material Material { get; }
+        public Vector3 Centre { get; internal set; }
+        public float Radius { get; internal set; }
+        /// <summary>In the view this frame.</summary>
+        public bool InView { get; internal set; }
+
+        internal readonly List<MeshView> Views = new();
+        internal readonly List<MeshView> Previous = new();
+        internal int[] Versions = Array.Empty<int>();
+        internal Color[] Colors = Array.Empty<Color>();
+        internal bool[] Shown = Array.Empty<bool>();
+        internal bool Dirty;
+    }
+
+    private readonly Dictionary<Key, Chunk> byKey = new();
+    private readonly List<Chunk> chunks = new();
+    private readonly List<MeshView> known = new();
+    private readonly List<Mesh> dropped = new();
+    private bool regroup;
+
+    public int Count => chunks.Count;
+    public Chunk this[int index] => chunks[index];
+
+    /// <summary>Static views taken into the merged meshes.</summary>
+    public int ViewCount => known.Count;
+
+    /// <summary>Merged meshes no longer drawn; a host frees its GPU copies and clears the list.</summary>
+    public List<Mesh> Dropped => dropped;
+
+    /// <summary>Whether a view is drawn as static geometry: marked static, opaque, a one-sided primitive.</summary>
+    public static bool Accepts(MeshView v) =>
+        v.Static && v.Mesh != null && v.Material != null && !v.Material.Transparent && v.Mesh.Kind != MeshKind.Custom;
+
+    /// <summary>The static views changed (the batcher's rebuild): regroup when the set differs.</summary>
+    internal void Use(List<MeshView> views)
+    {
+        if (!regroup && views.Count == known.Count)
+        {
+            bool same = true;
+            for (int i = 0; i < views.Count && same; i++) same = views[i] == known[i];
+            if (same) return;
+        }
+        known.Clear();
+        known.AddRange(views);
+        Regroup();
+    }
+
+    /// <summary>True when a static view changed mesh or material since it was grouped: the batcher rebuilds.</summary>
+    internal bool NeedsRegroup => regroup;
+
+    private void Regroup()
+    {
+        regroup = false;
+        foreach (var c in chunks)
+        {
+            c.Previous.Clear();
+            c.Previous.AddRange(c.Views);
+            c.Views.Clear();
+        }
+        foreach (var v in known)
+        {
+            var p = v.Transform.Position;
+            var m = v.Material;
+            var key = new Key(new Look(m.Texture?.Id ?? 0, m.Unlit, m.Tiling),
+                (int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize));
+            if (!byKey.TryGetValue(key, out var c))
+            {
+                var mat = new Material(Color.White, m.Unlit, "Static") { Texture = m.Texture, Tiling = m.Tiling };
+                byKey[key] = c = new Chunk(mat);
+                chunks.Add(c);
+            }
+            c.Views.Add(v);
+        }
+        for (int i = chunks.Count - 1; i >= 0; i--)
+        {
+            var c = chunks[i];
+            if (c.Views.Count == c.Previous.Count && c.Views.SequenceEqual(c.Previous)) continue;
+            c.Dirty = true;
+        }
+    }
+
+    /// <summary>Merges what changed, then marks the chunks in <paramref name="view"/>.</summary>
+    internal void Prepare(in ViewFrustum view)
+    {
+        float tanY = view.TanHalfY, tanX = tanY * view.Aspect;
+        float secX = MathF.Sqrt(1 + tanX * tanX), secY = MathF.Sqrt(1 + tanY * tanY);
+        foreach (var c in chunks)
+        {
+            if (!c.Dirty && Changed(c)) c.Dirty = true;
+            if (regroup) return;
+            if (c.Dirty) Merge(c);
+            c.InView = false;
+            if (c.Mesh == null) continue;
+            var d = c.Centre - view.Position;
+            float z = Vector3.Dot(d, view.Forward), r = c.Radius;
+            if (z < -r || z - r > view.Far) continue;
+            if (MathF.Abs(Vector3.Dot(d, view.Right)) > z * tanX + r * secX) continue;
+            if (MathF.Abs(Vector3.Dot(d, view.Up)) > z * tanY + r * secY) continue;
+            c.InView = true;
+        }
+    }
+
+    /// <summary>A view of the chunk moved, hid, showed or changed colour since the merge.</summary>
+    private bool Changed(Chunk c)
+    {
+        var views = c.Views;
+        for (int i = 0; i < views.Count; i++)
+        {
+            var v = views[i];
+            if (!Accepts(v) || !SameLook(v.Material, c.Material)) { regroup = true; return true; }
+            if (v.Transform.Version != c.Versions[i])
+            {
+                // It moved after all (a prop knocked over): it is drawn with the moving views from now on.
+                v.Static = false;
+                regroup = true;
+                return true;
+            }
+            if (v.Visible != c.Shown[i] || v.Material.Color != c.Colors[i]) return true;
+        }
+        return false;
+    }
+
+    private static bool SameLook(Material a, Material merged) =>
+        a.Texture == merged.Texture && a.Unlit == merged.Unlit && a.Tiling == merged.Tiling;
+
+    private readonly Dictionary<int, MeshData> geometry = new();
+    private readonly List<Vector3> positions = new();
+    private readonly List<Vector3> normals = new();
+    private readonly List<Vector2> uvs = new();
+    private readonly List<Color> colors = new();
+    private readonly List<int> indices = new();
+
+    private void Merge(Chunk c)
+    {
+        c.Dirty = false;
+        if (c.Mesh != null) dropped.Add(c.Mesh);
+        c.Mesh = null;
+        int n = c.Views.Count;
+        if (c.Versions.Length < n)
+        {
+            c.Versions = new int[n];
+            c.Colors = new Color[n];
+            c.Shown = new bool[n];
+        }
+        positions.Clear(); normals.Clear(); uvs.Clear(); colors.Clear(); indices.Clear();
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < n; i++)
+        {
+            var v = c.Views[i];
+            c.Versions[i] = v.Transform.Version;
+            c.Colors[i] = v.Material.Color;
+            c.Shown[i] = v.Visible;
+            if (!v.Visible) continue;
+            if (!geometry.TryGetValue(v.Mesh.Id, out var data)) geometry[v.Mesh.Id] = data = MeshData.For(v.Mesh);
+            var m = v.Transform.LocalToWorld;
+            if (!Matrix4x4.Invert(m, out var inverse)) continue;   // flattened to nothing: not drawn
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            bool mirrored = Determinant3(m) < 0;
+            int first = positions.Count;
+            var tint = v.Material.Color;
+            for (int k = 0; k < data.Positions.Length; k++)
+            {
+                var p = Vector3.Transform(data.Positions[k], m);
+                positions.Add(p);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+                var nk = k < data.Normals.Length ? Vector3.TransformNormal(data.Normals[k], normalMatrix) : Vector3.UnitY;
+                normals.Add(nk.LengthSquared() > 1e-12f ? Vector3.Normalize(nk) : Vector3.UnitY);
+                uvs.Add(k < data.UVs.Length ? data.UVs[k] : Vector2.Zero);
+                var vc = data.Colors != null && k < data.Colors.Length ? data.Colors[k] : Color.White;
+                colors.Add(new Color(tint.R * vc.R, tint.G * vc.G, tint.B * vc.B, 1f));
+            }
+            var idx = data.Indices;
+            for (int t = 0; t + 2 < idx.Length; t += 3)
+            {
+                indices.Add(first + idx[t]);
+                // A mirroring scale turns the winding around; turn it back.
+                indices.Add(first + (mirrored ? idx[t + 2] : idx[t + 1]));
+                indices.Add(first + (mirrored ? idx[t + 1] : idx[t + 2]));
+            }
+        }
+        if (indices.Count == 0) return;
+        c.Mesh = Mesh.Custom("Static", positions.ToArray(), indices.ToArray(), normals.ToArray(), colors.ToArray(), uvs.ToArray(), oneSided: true);
+        c.Centre = (min + max) * 0.5f;
+        c.Radius = MathF.Max(0.01f, (max - min).Length() * 0.5f);
+    }
+
+    private static float Determinant3(in Matrix4x4 m) =>
+        m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
+}

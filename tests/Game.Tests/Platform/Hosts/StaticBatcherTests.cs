@@ -1,0 +1,110 @@
+using MetroStriker.Platform.Core;
+using MetroStriker.Platform.Hosts;
+using MetroStriker.Platform.Rendering;
+
+namespace MetroStriker.Tests.Platform.Hosts;
+
+/// <summary>
+/// Static views are merged per look and chunk: colours into the vertices, culled as chunks; a
+/// hidden or recoloured one re-merges its chunk, a moved one leaves the static geometry.
+/// </summary>
+public sealed class StaticBatcherTests
+{
+    private sealed class Stage : IDisposable
+    {
+        private readonly string dir = Path.Combine(Path.GetTempPath(), "ms-static-" + Guid.NewGuid().ToString("N"));
+        public readonly Engine Engine;
+        public readonly HostPort Port;
+        public readonly ViewBatcher Batcher = new();
+        public SceneCamera Camera = null!;
+        public readonly List<MeshView> Near = new();
+        public MeshView Behind = null!;
+
+        public Stage()
+        {
+            Engine = new Engine(new EngineOptions { DataDir = dir });
+            Engine.Scenes.Register("T", _ =>
+            {
+                var cam = new SceneObject("Camera");
+                Camera = cam.AddComponent<SceneCamera>();   // at the origin, looking along +z
+                var blocks = new SceneObject("Blocks");
+                for (int i = 0; i < 6; i++)
+                {
+                    var o = new SceneObject("Block" + i, blocks);
+                    o.Transform.Position = new Vector3(i * 3f + 1f, 0, 20f);
+                    o.Transform.LocalScale = new Vector3(2, 2 + i, 2);
+                    // Materials of their own: the test recolours one (Material.Of shares them).
+                    Near.Add(MeshView.On(o, Mesh.Box, new Material(i % 2 == 0 ? Color.Rgb(200, 40, 40) : Color.Rgb(40, 40, 200))));
+                }
+                var back = new SceneObject("BehindTheCamera");
+                back.Transform.Position = new Vector3(1f, 0, -150f);
+                Behind = MeshView.On(back, Mesh.Box, Color.White);
+                MeshView.MarkStatic(blocks);
+                Behind.Static = true;
+                var mover = new SceneObject("Mover");
+                mover.Transform.Position = new Vector3(0, 0, 10);
+                MeshView.On(mover, Mesh.Sphere, Color.Rgb(10, 200, 10));
+            });
+            Engine.Scenes.LoadNow("T");
+            Port = new HostPort(Engine);
+        }
+
+        public void Frame()
+        {
+            Engine.Frame(1f / 60f);
+            Batcher.Prepare(Port, ViewFrustum.Of(Camera, 1280, 720));
+        }
+
+        public List<StaticBatcher.Chunk> InView() =>
+            Enumerable.Range(0, Batcher.Statics.Count).Select(i => Batcher.Statics[i]).Where(c => c.InView && c.Mesh != null).ToList();
+
+        public void Dispose()
+        {
+            Engine.Release();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void BoxesOfTwoColoursInAChunk_AreOneMergedMesh_WithTheirColoursInTheVertices_AndChunksBehindAreCulled()
+    {
+        using var s = new Stage();
+        s.Frame();
+        var chunk = Assert.Single(s.InView());
+        Assert.Equal(6 * 24, chunk.Mesh!.Vertices.Length);
+        Assert.True(chunk.Mesh.OneSided);
+        Assert.Equal(Color.White, chunk.Material.Color);
+        Assert.Contains(chunk.Mesh.VertexColors!, c => c.R > 0.7f && c.B < 0.3f);
+        Assert.Contains(chunk.Mesh.VertexColors!, c => c.B > 0.7f && c.R < 0.3f);
+        // The tallest block's top is in world space: scaled and placed.
+        Assert.Equal(20f + 1f, chunk.Mesh.Vertices.Max(v => v.Z), 3);
+        Assert.Equal((2 + 5) / 2f, chunk.Mesh.Vertices.Max(v => v.Y), 3);
+        Assert.Equal(2, s.Batcher.Statics.Count);            // the chunk behind the camera exists, not in view
+        // The moving sphere is an ordinary batch; no static view is.
+        Assert.Equal(new[] { "Sphere" }, Enumerable.Range(0, s.Batcher.Count).Select(i => s.Batcher[i]).Where(b => b.NearCount + b.FarCount > 0).Select(b => b.Mesh.Name));
+    }
+
+    [Fact]
+    public void AHiddenOrRecolouredStaticView_RemergesItsChunk_AMovedOneBecomesAnOrdinaryView()
+    {
+        using var s = new Stage();
+        s.Frame();
+        var before = s.InView()[0].Mesh!;
+        s.Near[1].Visible = false;
+        s.Frame();
+        var hidden = s.InView()[0].Mesh!;
+        Assert.Equal(5 * 24, hidden.Vertices.Length);
+        Assert.Contains(before, s.Batcher.Statics.Dropped);   // for the host to free
+
+        s.Near[0].Material.Color = Color.Rgb(10, 250, 10);
+        s.Frame();
+        Assert.Contains(s.InView()[0].Mesh!.VertexColors!, c => c.G > 0.9f && c.R < 0.1f);
+
+        s.Near[2].Transform.Position += new Vector3(0, 1, 0);
+        s.Frame();
+        Assert.False(s.Near[2].Static);
+        Assert.Equal(4 * 24, s.InView()[0].Mesh!.Vertices.Length);   // 0, 3, 4 and 5 (1 is hidden)
+        var boxes = Enumerable.Range(0, s.Batcher.Count).Select(i => s.Batcher[i]).Where(b => b.Mesh == Mesh.Box && b.NearCount > 0).ToList();
+        Assert.Equal(1, Assert.Single(boxes).NearCount);
+    }
+}
