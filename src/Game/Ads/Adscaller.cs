@@ -17,6 +17,9 @@ public partial class Adscaller : Component
     /// <summary>The live adapter, or null before the advertising layer has started.</summary>
     public static Adscaller? instance;
 
+    /// <summary>The adapter when it exists and has not been destroyed.</summary>
+    public static Adscaller? Live => instance.Exists() ? instance : null;
+
     public static void ResetForBoot()
     {
         instance = null;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MetroStriker.Game.Ads;
 using MetroStriker.Game.Flow;
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Rendering;
@@ -39,23 +40,29 @@ public static partial class GameScene
         CardButton(rateCard, "RateBtn", "RATE", -150, Go).Bind(gm, nameof(GameManager.OnRated));
         CardButton(rateCard, "LaterBtn", "LATER", 150, Quiet).Bind(gm, nameof(GameManager.OnLater));
 
-        var success = Modal(canvas, "SuccessPanel", "LEVEL " + level + " COMPLETE", new Vector2(820, 440), out var successCard);
+        // The result and pause cards keep clear of the bottom-left corner, where their panels put
+        // the medium rectangle (300×250) or, on the pause panel, a promotion icon in its place.
+        var success = Modal(canvas, "SuccessPanel", "LEVEL " + level + " COMPLETE", new Vector2(CardWidth, 440), out var successCard);
         var earning = Row(successCard, "Earning", "EARNING", 60);
         var kill = Row(successCard, "Kill", "KILLS", -10);
-        CardButton(successCard, "Success_Home", "HOME", -260, Quiet).Bind(gm, nameof(GameManager.OnTapMain));
-        CardButton(successCard, "Success_Restart", "RESTART", 0, UiKit.ButtonAlt).Bind(gm, nameof(GameManager.OnTapRestart));
-        CardButton(successCard, "Success_Next", "NEXT", 260, Go).Bind(gm, nameof(GameManager.OnTapNext));
+        CardButton(successCard, "Success_Home", "HOME", -ThreeButtonStep, Quiet, ThreeButtonWidth).Bind(gm, nameof(GameManager.OnTapMain));
+        CardButton(successCard, "Success_Restart", "RESTART", 0, UiKit.ButtonAlt, ThreeButtonWidth).Bind(gm, nameof(GameManager.OnTapRestart));
+        CardButton(successCard, "Success_Next", "NEXT", ThreeButtonStep, Go, ThreeButtonWidth).Bind(gm, nameof(GameManager.OnTapNext));
+        success.AddComponent<AdmobNativeController>();
 
-        var failed = Modal(canvas, "FailedPanel", "MISSION FAILED", new Vector2(720, 400), out var failedCard, Color.Rgb(240, 80, 60));
+        var failed = Modal(canvas, "FailedPanel", "MISSION FAILED", new Vector2(CardWidth, 400), out var failedCard, Color.Rgb(240, 80, 60));
         var kill2 = Row(failedCard, "Kill2", "KILLS", 30);
         CardButton(failedCard, "Failed_Home", "HOME", -150, Quiet).Bind(gm, nameof(GameManager.OnTapMain));
         CardButton(failedCard, "Failed_Restart", "RESTART", 150, UiKit.ButtonAlt).Bind(gm, nameof(GameManager.OnTapRestart));
+        failed.AddComponent<AdmobNativeController>();
 
-        var paused = Modal(canvas, "PausedPanel", "PAUSED", new Vector2(820, 400), out var pausedCard);
+        var paused = Modal(canvas, "PausedPanel", "PAUSED", new Vector2(CardWidth, 400), out var pausedCard);
         var kill3 = Row(pausedCard, "Kill3", "KILLS", 30);
-        CardButton(pausedCard, "Paused_Home", "HOME", -260, Quiet).Bind(gm, nameof(GameManager.OnTapMain));
-        CardButton(pausedCard, "Paused_Restart", "RESTART", 0, UiKit.ButtonAlt).Bind(gm, nameof(GameManager.OnTapRestart));
-        CardButton(pausedCard, "Paused_Resume", "RESUME", 260, Go).Bind(gm, nameof(GameManager.OnTapResume));
+        CardButton(pausedCard, "Paused_Home", "HOME", -ThreeButtonStep, Quiet, ThreeButtonWidth).Bind(gm, nameof(GameManager.OnTapMain));
+        CardButton(pausedCard, "Paused_Restart", "RESTART", 0, UiKit.ButtonAlt, ThreeButtonWidth).Bind(gm, nameof(GameManager.OnTapRestart));
+        CardButton(pausedCard, "Paused_Resume", "RESUME", ThreeButtonStep, Go, ThreeButtonWidth).Bind(gm, nameof(GameManager.OnTapResume));
+        var pauseIcon = Promo.PromoContent.Icon(paused, PauseAdIcon, new Vector2(0f, 0f), new Vector2(150, 125), 170, cross: false);
+        paused.AddComponent<AdsFBNativeADs>().Adicon = pauseIcon.Object;
 
         var cadd = Modal(canvas, "CAdd", "SPONSORED", new Vector2(640, 360), out var caddCard);
         UiKit.Text(caddCard, "CAddText", "Your advert here.", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(600, 40), 26);
@@ -81,8 +88,14 @@ public static partial class GameScene
         return UiKit.Text(card, name + "Text", "0", new Vector2(0.5f, 0.5f), new Vector2(110, y), new Vector2(200, 50), 40, TextAlign.Left);
     }
 
-    private static UiButton CardButton(SceneObject card, string name, string label, float x, Color color) =>
-        UiKit.Button(card, name, label, new Vector2(0.5f, 0), new Vector2(x, 34), new Vector2(230, 80), color, 30);
+    /// <summary>Width of the result and pause cards: centred, they leave the 300 units of the rectangle free at the left.</summary>
+    public const float CardWidth = 640;
+    private const float ThreeButtonWidth = 190, ThreeButtonStep = 205;
+    /// <summary>The pause panel's promotion icon, shown where the rectangle goes while none has loaded.</summary>
+    public const string PauseAdIcon = "PauseAdIcon";
+
+    private static UiButton CardButton(SceneObject card, string name, string label, float x, Color color, float width = 230) =>
+        UiKit.Button(card, name, label, new Vector2(0.5f, 0), new Vector2(x, 34), new Vector2(width, 80), color, 30);
 
     private static SceneObject BuildLoadingOverlay()
     {

@@ -128,6 +128,7 @@ public static class ShowcaseScene
         loader.SceneName = BuildList.Menu;
         back.Bind(loader, nameof(SceneLoader.LoadNamed));
         canvas.AddComponent<BackKeyLoads>().Loader = loader;
+        ShowcaseReward.Build(canvas);
     }
 }
 
