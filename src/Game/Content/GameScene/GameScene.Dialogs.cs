@@ -76,6 +76,8 @@ public static partial class GameScene
     {
         var panel = UiKit.Backdrop(canvas, name, Dim).Object;
         card = UiKit.Panel(panel, name + "_Card", new Vector2(0.5f, 0.5f), Vector2.Zero, size).Object;
+        // Slides in on the real-time clock, so also behind the frozen game of a dialog.
+        Slides.SlideIn(card, Combat.Tweenbuttons.bringToTop, 140f, 0.45f);
         UiKit.Text(card, name + "_Title", title, new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(size.X - 40, 60), 46, color: titleColor ?? UiKit.Accent);
         panel.SetActive(false);
         return panel;

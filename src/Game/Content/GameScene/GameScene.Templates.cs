@@ -24,7 +24,8 @@ public static partial class GameScene
 
     /// <summary>
     /// The coin that defeated enemies and broken props drop: the spinning gold coin (its parts
-    /// are sized for the (25, 25, 40) scale droppers give it) with a pickup volume around it.
+    /// are sized for the (25, 25, 40) scale droppers give it) with a pickup volume around it,
+    /// rising 0.8 m from where it fell.
     /// </summary>
     private static Template GameCoin()
     {
@@ -36,6 +37,9 @@ public static partial class GameScene
         // Root axes after its -90 degree turn about x: local z is the world's up.
         box.Size = new Vector3(0.9f / s.X, 0.9f / s.Y, 1.6f / s.Z);
         box.Center = new Vector3(0, 0, 0.5f / s.Z);
+        // It springs up from where it fell and hangs there, spinning.
+        fx.Root.AddComponent<Player.CoinRise>();
+        fx.Root.AddComponent<Combat.twe>();
         return fx;
     }
 

@@ -88,14 +88,17 @@ public static partial class MenuScene
         var home = p.Panels[Home];
         var m = p.Menu;
         CashBadge(p, home);
-        UiKit.Text(home, "GameTitle", "METRO STRIKER", new Vector2(0.5f, 1f), new Vector2(0, -48), new Vector2(1000, 80), 64, color: UiKit.Accent)
-            .CatchesPointer = false;
+        var title = UiKit.Text(home, "GameTitle", "METRO STRIKER", new Vector2(0.5f, 1f), new Vector2(0, -48), new Vector2(1000, 80), 64, color: UiKit.Accent);
+        title.CatchesPointer = false;
+        Slides.SlideIn(title.Object, Combat.Tweenbuttons.bringToTop, 160f, 0.7f);
         UiKit.Text(home, "GameSubtitle", "SAVE THE CITY", new Vector2(0.5f, 1f), new Vector2(0, -98), new Vector2(600, 34), 26).CatchesPointer = false;
 
         var shade = UiKit.Panel(home, "ButtonShade", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1280, 330), new Color(0.02f, 0.03f, 0.07f, 0.72f), 0f);
         shade.CatchesPointer = false;
 
         var play = UiKit.Button(home, "PlayButton", "PLAY", new Vector2(0.5f, 0f), new Vector2(0, 212), new Vector2(380, 96), UiKit.ButtonColor, 46);
+        Slides.SlideIn(play.Object, Combat.Tweenbuttons.bringToDown, 240f, 0.6f);
+        play.Object.AddComponent<Combat.TweenDoubleScale>();
         play.Bind(m, nameof(MainScene.EnableGameObject), p.Panels[Levels]).Bind(m, nameof(MainScene.OpenLevelSelectionAdd));
 
         var row = new (string Name, string Label, Action<UiButton> Wire)[]
@@ -109,6 +112,7 @@ public static partial class MenuScene
         {
             var b = UiKit.Button(home, row[i].Name, row[i].Label, new Vector2(0.5f, 0f), new Vector2(-390 + i * 260, 112),
                 new Vector2(240, 70), UiKit.ButtonAlt, 28);
+            Slides.SlideIn(b.Object, Combat.Tweenbuttons.bringToDown, 200f, 0.55f, 0.06f * i);
             row[i].Wire(b);
         }
 
@@ -167,6 +171,7 @@ public static partial class MenuScene
     {
         UiKit.Backdrop(panel, "Dim", new Color(0, 0, 0, 0.55f));
         var box = UiKit.Panel(panel, "Box", new Vector2(0.5f, 0.5f), Vector2.Zero, size, rounded: 0.06f);
+        Slides.SlideIn(box.Object, Combat.Tweenbuttons.bringToTop, 140f, 0.45f);
         box.OutlineWidth = 3;
         box.OutlineColor = UiKit.Accent.WithAlpha(0.7f);
         UiKit.Text(box.Object, "Title", title, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(size.X - 40, 56), 42, color: UiKit.Accent);

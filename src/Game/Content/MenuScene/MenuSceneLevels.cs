@@ -29,6 +29,7 @@ public static partial class MenuScene
         select.buttonSound = MenuSounds.Back;
 
         var grid = UiKit.Rect(panel, "LevelGrid", new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(1080, 440));
+        Slides.SlideIn(grid, Combat.Tweenbuttons.slideToRightSide, 200f, 0.5f);
         var entries = new SceneObject[LevelCount];
         for (int i = 0; i < LevelCount; i++)
         {
