@@ -106,7 +106,11 @@ public sealed class HeadlessHost : IDisposable
         return false;
     }
 
-    /// <summary>Clicks with the pointer at the centre of the named widget, as a player would (press one frame, release the next).</summary>
+    /// <summary>
+    /// Clicks with the pointer at the centre of the named widget, as a player would (press one
+    /// frame, release the next). False, and no click, when no such widget is on screen or another
+    /// widget covers its centre.
+    /// </summary>
     public bool TapWidget(string objectName)
     {
         var ui = Engine.GetSystem<UiSystem>();
@@ -114,13 +118,35 @@ public sealed class HeadlessHost : IDisposable
         foreach (var it in ui.Items)
         {
             if (it.Graphic.Object.Name != objectName) continue;
-            MovePointer(new Vector2(it.X + it.W / 2, it.Y + it.H / 2));
+            var centre = new Vector2(it.X + it.W / 2, it.Y + it.H / 2);
+            if (!Reaches(ui.HitTest(centre), it)) return false;
+            MovePointer(centre);
             MouseButton(0, true);
             Step();
             MouseButton(0, false);
             Step();
             return true;
         }
+        return false;
+    }
+
+    /// <summary>Taps the named button with the pointer; true only when that tap clicked it.</summary>
+    public bool TapButton(string objectName)
+    {
+        var button = Engine.AllObjects().FirstOrDefault(o => o.Name == objectName && o.ActiveInHierarchy)?.GetComponent<UiButton>();
+        if (button == null) return false;
+        int before = button.ClickCount;
+        return TapWidget(objectName) && button.ClickCount > before;
+    }
+
+    /// <summary>Whether a pointer at the widget's centre lands on it: the topmost widget there is it, a part of it, or of its button.</summary>
+    private static bool Reaches(UiDrawItem? hit, UiDrawItem target)
+    {
+        if (hit is not { } h) return false;
+        if (h.Graphic == target.Graphic) return true;
+        if (h.Button != null && h.Button == target.Button) return true;
+        for (var t = h.Graphic.Transform; t != null; t = t.Parent)
+            if (t.Object == target.Graphic.Object) return true;
         return false;
     }
 

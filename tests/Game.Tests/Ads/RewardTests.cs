@@ -162,7 +162,7 @@ public class RewardTests
             // The menu under the advert cannot be tapped: no new walk, no new request.
             int loads = run.Net.TotalLoads;
             var lastWalk = run.Manager.LastWalks[^1];
-            Assert.True(run.Host.TapWidget("WatchVideoButton"));
+            Assert.False(run.Host.TapWidget("WatchVideoButton"), "the advert covers the menu's button");
             Assert.Same(lastWalk, run.Manager.LastWalks[^1]);
             Assert.Equal(loads, run.Net.TotalLoads);
             run.WatchToEndAndClose();

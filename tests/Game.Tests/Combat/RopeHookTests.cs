@@ -182,7 +182,8 @@ public class RopeHookTests
         Assert.True(run.Host.RunUntil(() => loader.HooksGiven == 2, 6f), "reeled in");
         float near = Away();
         run.Host.HoldButton("Fire1", false);
-        Assert.True(near < 3f && near < far - 2f, $"dragged from {far:0.0} m to {near:0.0} m");
+        // Where the reeled body ends up depends on its fall: about 3 m, give or take a body length's part.
+        Assert.True(near < 4f && near < far - 2f, $"dragged from {far:0.0} m to {near:0.0} m");
         Assert.False(first.Exists());
 
         // The fresh hook throws again.

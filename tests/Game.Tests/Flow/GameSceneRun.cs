@@ -42,7 +42,8 @@ public sealed class GameSceneRun : IDisposable
 
     public int Pref(string key) => Engine.Prefs.ReadInt(key);
 
-    public void Click(string button) => Assert.True(Host.ClickButton(button), $"could not click '{button}'");
+    /// <summary>Taps the button with the pointer, as a player would; fails when it is not on screen, is covered or does not click.</summary>
+    public void Click(string button) => Assert.True(Host.TapButton(button), $"could not tap '{button}' (not on screen, covered or not clickable)");
 
     /// <summary>
     /// Presses play. The level's real enemies fight from then on; unless <paramref name="heroCanDie"/>,

@@ -38,25 +38,25 @@ public class JourneyTests
         Assert.True(h.Host.RunUntil(() => { player.Drive(); return gm.CountDeadAI >= gm.CurrentTarget; }, 240f), "level 1 won");
         Assert.True(h.Host.RunUntil(() => { player.Drive(); return h.Engine.FindByName("SkipBtn") != null; }, 12f));
         h.Host.ReleaseAll();
-        h.Host.ClickButton("SkipBtn");
-        h.Host.ClickButton("LaterBtn");
+        Assert.True(h.Host.TapButton("SkipBtn"));
+        Assert.True(h.Host.TapButton("LaterBtn"));
         Assert.NotNull(h.Engine.FindByName("SuccessPanel"));
         Assert.Equal(2, h.Pref("Tank1"));
 
         // Next: the game scene again, on level 2.
-        Assert.True(h.Host.ClickButton("Success_Next"));
+        Assert.True(h.Host.TapButton("Success_Next"));
         h.Run(6.3);   // the frozen loading window, then the scene loads again
         Assert.Equal(BuildList.Game, h.Scene);
         Assert.Equal(1, GlobalScripts.CurrLevelIndex);
 
         // Home from the pause dialog: the menu shows the saved cash.
         h.Host.Step();
-        Assert.True(h.Host.ClickButton("IntroSkipBtn"));
+        Assert.True(h.Host.TapButton("IntroSkipBtn"));
         h.Host.Step(2);
-        Assert.True(h.Host.ClickButton("PlayButton"));
+        Assert.True(h.Host.TapButton("PlayButton"));
         h.Host.Step();
-        Assert.True(h.Host.ClickButton("PauseBtn"));
-        Assert.True(h.Host.ClickButton("Paused_Home"));
+        Assert.True(h.Host.TapButton("PauseBtn"));
+        Assert.True(h.Host.TapButton("Paused_Home"));
         Assert.NotNull(h.RunUntilScene(BuildList.Menu, 8));
         Assert.Equal(1, GlobalScripts.CurrLevelIndex);
         h.Host.Step();

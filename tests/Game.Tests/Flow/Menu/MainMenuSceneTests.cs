@@ -193,7 +193,8 @@ public class MainMenuSceneTests
         Assert.True(mm.dialogexit.ActiveInHierarchy);
         Assert.All(new[] { mm.play, mm.feedback, mm.exitbt, mm.playerobj1 }, o => Assert.False(o!.ActiveInHierarchy));
         Assert.True(mm.ContinueBtn!.ActiveInHierarchy);
-        h.Tap("QuickContinue");
+        // Continue stays shown, under the exit dialog's box: a finger cannot reach it.
+        Assert.False(h.Host.TapWidget("QuickContinue"));
         Assert.Equal(BuildList.Menu, h.Scene);
 
         h.Tap("QuickNo");

@@ -45,5 +45,16 @@ public class UiTests
         Assert.Equal(1, above.Hits);
         Assert.Equal(0, below.Hits);
         Assert.False(s.Host.ClickButton("Above"));
+
+        // A tap like a player's reaches only what is on top: the covered button is refused, the disabled one does not click.
+        Assert.False(s.Host.TapWidget("Below"));
+        Assert.False(s.Host.TapButton("Below"));
+        Assert.False(s.Host.TapButton("Above"));
+        above.Object.GetComponent<UiButton>()!.Interactable = true;
+        Assert.True(s.Host.TapButton("Above"));
+        Assert.Equal((2, 0), (above.Hits, below.Hits));
+        above.Object.SetActive(false);
+        Assert.True(s.Host.TapButton("Below"));
+        Assert.Equal(1, below.Hits);
     }
 }
