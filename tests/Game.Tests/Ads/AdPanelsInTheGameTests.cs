@@ -1,3 +1,4 @@
+using MetroStriker.Game.AdConfig;
 using MetroStriker.Game.Ads;
 using MetroStriker.Game.Content;
 using MetroStriker.Game.Content.Showcase;
@@ -47,6 +48,38 @@ public class AdPanelsInTheGameTests
         Assert.False(RectangleUp);
         Assert.True(BannerUp);
         Assert.Equal(1, run.Net.LoadsOf("rec-1"));
+    }
+
+    [Fact]
+    public void PauseDialog_WithACachedPromotion_ShowsItsPictureWhereTheRectangleWillBe()
+    {
+        using var run = new AdRun(scene: BuildList.Game, before: () =>
+        {
+            Preferences.WriteInt("CurrentMission", 2);
+            AdIDs.is_ParsingDone = AdIDs.checkAdIcon = AdIDs.icon_firstload = AdIDs.icon_iterate = true;
+            AdIDs.icon_linkKey = "#icon";
+            AdIDs.Iconlist.Add("http://127.0.0.1:9/i/com.metro.sample.png?dl=1");
+        });
+        File.WriteAllBytes(Path.Combine(run.Engine.Folders.PersistentData, "com.metro.sample#icon.png"), Promo.TestImages.Png(20, 20));
+        run.Run(0.5f);
+        Click(run, "PlayButton");
+        run.Host.Step();
+
+        Click(run, "PauseBtn");
+        run.Host.Step();
+        var icon = run.Engine.AllObjects().Single(o => o.Name == GameScene.PauseAdIcon);
+        Assert.True(icon.ActiveInHierarchy);
+        var raw = icon.GetComponent<UiRawImage>()!;
+        Assert.True(raw.Enabled);
+        Assert.Equal(20, raw.Texture!.Width);
+        Assert.Equal("com.metro.sample", icon.GetComponent<MetroStriker.Game.Promo.AdIcon_Shower>()!.temp_addpackage);
+
+        run.Run(0.5f);
+        Click(run, "Paused_Resume");
+        run.Host.RunSeconds(6.5f);
+        Click(run, "PauseBtn");
+        Assert.True(RectangleUp);
+        Assert.False(icon.ActiveSelf);
     }
 
     [Theory]
