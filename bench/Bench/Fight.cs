@@ -45,6 +45,7 @@ public sealed class Fight : IDisposable
         if (!Host.ClickButton("PlayButton")) throw new InvalidOperationException("no play button in the game scene");
         Host.Step();
         hero = Engine.FindByName("Player") ?? throw new InvalidOperationException("no hero");
+        lastGround = hero.Transform.Position;
         melee = hero.GetComponent<MetroStriker.Game.Combat.MeleeWeaponHandler>();
         var health = hero.GetComponent<HealthManager>();
         if (health != null) health.hp = health.HP = int.MaxValue / 2;
@@ -64,6 +65,33 @@ public sealed class Fight : IDisposable
     public int Enemies { get; }
 
     public int Kills => GameManager.instance?.CountDeadAI ?? 0;
+
+    /// <summary>The fight goes on: the clock runs and the hero is about (a kill zone ends it, for one).</summary>
+    public bool Going
+    {
+        get
+        {
+            Engine.MakeCurrent();
+            return Clock.Scale > 0 && hero.Exists() && hero.ActiveInHierarchy;
+        }
+    }
+
+    /// <summary>
+    /// Warms the JIT up on a fight of its own, then returns a fresh one five seconds into its
+    /// fight: the measured fight has not had minutes of play in which the hero may have fallen
+    /// into a kill zone.
+    /// </summary>
+    public static Fight Warmed(int enemies = 10, int crowd = 1, bool print = true)
+    {
+        using (var warm = new Fight(enemies, crowd))
+        {
+            var w = Warmup.Run(warm.Frame);
+            if (print) Warmup.Print(w);
+        }
+        var f = new Fight(enemies, crowd);
+        for (int i = 0; i < 300; i++) f.Frame();
+        return f;
+    }
     public int Swings { get; private set; }
     public int Spawned { get; private set; }
 
@@ -81,12 +109,37 @@ public sealed class Fight : IDisposable
     public void Prepare()
     {
         Engine.MakeCurrent();
+        // The level sets its kill target when its spawn points start: keep it out of reach.
+        var gm = GameManager.instance;
+        if (gm != null) gm.TotalKillsCount[GlobalScripts.CurrLevelIndex] = int.MaxValue;
         if (Engine.Time.FrameCount % 30 == 0) Replenish();
+        KeepHeroOnTheGround();
         Drive();
     }
 
     /// <summary>The game's frame: what a benchmark measures.</summary>
     public void Step() => Host.Step();
+
+    private Vector3 lastGround;
+
+    /// <summary>Times the hero sank through the ground and was put back (a fault of the game, seen in crowded fights).</summary>
+    public int HeroRescues { get; private set; }
+
+    private void KeepHeroOnTheGround()
+    {
+        if (!hero.Exists()) return;
+        var p = hero.Transform.Position;
+        if (p.Y > -0.5f)
+        {
+            lastGround = p;
+            return;
+        }
+        if (p.Y > -1.5f) return;
+        hero.Transform.Position = lastGround + new Vector3(0, 0.5f, 0);
+        var body = hero.GetComponent<MetroStriker.Platform.Physics.PhysicsBody>();
+        if (body != null) body.Velocity = Vector3.Zero;
+        HeroRescues++;
+    }
 
     private void Replenish()
     {
@@ -173,7 +226,7 @@ public sealed class Fight : IDisposable
         Engine.MakeCurrent();
         var melee = hero.GetComponent<MetroStriker.Game.Combat.MeleeWeaponHandler>();
         FindTarget();
-        return $"hero at {hero.Transform.Position:0.0}, target {Vector3.Distance(Flat(targetAt), Flat(hero.Transform.Position)):0.0} m, kills {Kills}, living {Living}, hammer mode {melee?.HammerMode}, thrown {melee?.HammerThrown}";
+        return $"hero at {hero.Transform.Position:0.0}, target {Vector3.Distance(Flat(targetAt), Flat(hero.Transform.Position)):0.0} m, kills {Kills}, living {Living}, hammer mode {melee?.HammerMode}, thrown {melee?.HammerThrown}, clock {Clock.Scale}, hero shown {hero.ActiveInHierarchy}, target {GameManager.instance?.CurrentTarget}";
     }
 
     public void Dispose()

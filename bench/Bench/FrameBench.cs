@@ -15,9 +15,8 @@ public static class FrameBench
 
     public static void Run()
     {
-        using var fight = new Fight();
+        using var fight = Fight.Warmed();
         Report.Line($"frame: level 7 in a fight, {fight.Engine.AllObjects().Count()} objects, scene built in {fight.BuildMs:0} ms");
-        Warmup.Print(Warmup.Run(fight.Frame));
 
         var physics = fight.Engine.GetSystem<PhysicsWorld>();
         var ms = new double[Frames];
@@ -26,8 +25,10 @@ public static class FrameBench
         int kills0 = fight.Kills, swings0 = fight.Swings, spawned0 = fight.Spawned;
         long gc0 = GC.CollectionCount(0);
         var sw = new Stopwatch();
+        int stoppedAt = -1;
         for (int i = 0; i < Frames; i++)
         {
+            if (stoppedAt < 0 && !fight.Going) stoppedAt = i;
             fight.Prepare();
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
@@ -43,7 +44,8 @@ public static class FrameBench
         var allocStats = Stats.Of(alloc);
         int allocating = bytes.Count(b => b > 0);
 
-        Report.Line($"  fight over {Frames} frames: {fight.Kills - kills0} kills, {fight.Swings - swings0} moves used, {fight.Spawned - spawned0} enemies brought in, {GC.CollectionCount(0) - gc0} gen-0 collections, {fight.Living} fighting at the end");
+        Report.Line($"  fight over {Frames} frames: {fight.Kills - kills0} kills, {fight.Swings - swings0} moves used, {fight.Spawned - spawned0} enemies brought in, {GC.CollectionCount(0) - gc0} gen-0 collections, {fight.Living} fighting at the end, hero put back on the ground {fight.HeroRescues} times");
+        if (stoppedAt >= 0) Report.Line($"  WARNING: the fight stopped after {stoppedAt} frames (the hero is gone or the clock stands): the figures below are not of a fight");
         Report.Times("simulation per frame", Stats.Of(ms), 1.0, 3.0);
         // The game's own contact and trigger calls run inside the step but are game code, not physics.
         Report.AtMost("game scene physics step over Jitter2's own step", (stepMs - callsMs) / solveMs, 1.15, "x", "0.00");

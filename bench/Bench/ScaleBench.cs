@@ -17,12 +17,13 @@ public static class ScaleBench
         var fight = new List<double>();
         foreach (int k in new[] { 1, 2, 4, 8 })
         {
-            using var f = new Fight(enemies: 10 * k, crowd: k);
-            Warmup.Run(f.Frame);
+            using var f = Fight.Warmed(enemies: 10 * k, crowd: k, print: false);
             var ms = new double[Frames];
             var sw = new Stopwatch();
+            bool stopped = false;
             for (int i = 0; i < Frames; i++)
             {
+                stopped |= !f.Going;
                 f.Prepare();
                 sw.Restart();
                 f.Step();
@@ -30,7 +31,7 @@ public static class ScaleBench
             }
             var s = Stats.Of(ms);
             fight.Add(s.Median);
-            Report.Line($"  {k}x: {f.Engine.AllObjects().Count(),6} objects, {f.Living,3} enemies fighting   frame {s}   {s.Median / fight[0]:0.00}x the 1x cost");
+            Report.Line($"  {k}x: {f.Engine.AllObjects().Count(),6} objects, {f.Living,3} enemies fighting   frame {s}   {s.Median / fight[0]:0.00}x the 1x cost{(stopped ? "   (WARNING: the fight stopped)" : "")}");
         }
         Report.AtMost("fight at 8x over 1x (linear: 8, with 25 % for noise)", fight[^1] / fight[0], 10, "x", "0.00");
 
