@@ -61,7 +61,7 @@ public static partial class GameScene
         CardButton(pausedCard, "Paused_Home", "HOME", -ThreeButtonStep, Quiet, ThreeButtonWidth).Bind(gm, nameof(GameManager.OnTapMain));
         CardButton(pausedCard, "Paused_Restart", "RESTART", 0, UiKit.ButtonAlt, ThreeButtonWidth).Bind(gm, nameof(GameManager.OnTapRestart));
         CardButton(pausedCard, "Paused_Resume", "RESUME", ThreeButtonStep, Go, ThreeButtonWidth).Bind(gm, nameof(GameManager.OnTapResume));
-        var pauseIcon = Promo.PromoContent.Icon(paused, PauseAdIcon, new Vector2(0f, 0f), new Vector2(150, 125), 170, cross: false);
+        var pauseIcon = Promo.PromoContent.Icon(paused, PauseAdIcon, new Vector2(0f, 0f), new Vector2(65, 40), 170, cross: false);
         paused.AddComponent<AdsFBNativeADs>().Adicon = pauseIcon.Object;
 
         var cadd = Modal(canvas, "CAdd", "SPONSORED", new Vector2(640, 360), out var caddCard);
