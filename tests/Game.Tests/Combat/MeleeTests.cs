@@ -112,6 +112,23 @@ public class MeleeTests
     }
 
     [Fact]
+    public void ACatchTheHeroCannotTakeWhileCrouched_IsDropped_NotPlayedWhenHeStandsUp()
+    {
+        using var s = new HeroStage();
+        var melee = s.Hero.Melee;
+        ThrowAt(s, 8f);
+        // Crouched for the whole return: no transition of the crouch takes the catch.
+        s.Host.HoldButton("Crouch");
+        s.Hero.Animator.Play("Crouching");
+        Assert.True(s.Host.RunUntil(() => melee.called, 10f), "the catch cue came");
+        Assert.True(s.Host.RunUntil(() => !melee.HammerThrown, 20f), "the hammer is back in the hand");
+        s.Host.HoldButton("Crouch", false);
+        bool caught = s.Host.RunUntil(() => s.Hero.Animator.GetCurrentStateInfo(0).IsName("Catch"), 2f);
+        Assert.False(caught, "the catch played after the hero stood up");
+        Assert.True(s.Hero.Animator.GetCurrentStateInfo(0).IsName("Grounded"));
+    }
+
+    [Fact]
     public void HammerBeyondTheLongestPull_IsLeftWhereItIs_AndTheCycleStaysOpen()
     {
         using var s = new HeroStage();
