@@ -28,8 +28,12 @@ public sealed class AdIcon_Shower : Component
     private UiRawImage? Raw => GetComponent<UiRawImage>();
     private string Key => AdIDs.icon_linkKey ?? "#icon";
 
+    /// <summary>The icon hid itself (nothing to show yet, a failed picture), as opposed to being hidden by its screen or its close button.</summary>
+    public bool HidItself { get; private set; }
+
     protected override void OnEnabled()
     {
+        HidItself = false;
         try
         {
             tex = new Texture(250, 250);
@@ -196,7 +200,11 @@ public sealed class AdIcon_Shower : Component
         raw.Enabled = true;
     }
 
-    private void Hide() => Object.SetActive(false);
+    private void Hide()
+    {
+        HidItself = true;
+        Object.SetActive(false);
+    }
 
     private static void NotFound(string? why)
     {

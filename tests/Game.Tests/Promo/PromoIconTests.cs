@@ -147,6 +147,37 @@ public class PromoIconTests
     }
 
     [Fact]
+    public void TheFirstPictureArriving_BringsBackAnIconThatHadNothingToShow_ButNotOneItsScreenHid()
+    {
+        using var h = new PromoHarness();
+        CacheAll(h, 2);
+        AdIDs.icon_firstload = AdIDs.icon_iterate = false;
+        AdIDs.is_ParsingDone = false;
+        h.Load();
+        var waiting = Icon(h, cross: false);
+        h.Host.Step();
+        Assert.False(waiting.Object.ActiveSelf);
+        AdIDs.is_ParsingDone = true;
+        var blank = Icon(h, cross: false);
+        var hiddenByScreen = Icon(h, cross: false);
+        h.Host.Step();
+        Assert.True(blank.Object.ActiveSelf);
+        Assert.False(blank.GetComponent<UiRawImage>()!.Enabled);
+
+        // The first picture arrives; before the slots look, the third icon's screen shows it and hides it again.
+        AdIDs.icon_firstload = true;
+        hiddenByScreen.Object.SetActive(false);
+        hiddenByScreen.Object.SetActive(true);
+        Assert.True(hiddenByScreen.GetComponent<UiRawImage>()!.Enabled);
+        hiddenByScreen.Object.SetActive(false);
+        h.Host.Step(2);
+        Assert.True(waiting.Object.ActiveSelf);
+        Assert.True(waiting.GetComponent<UiRawImage>()!.Enabled);
+        Assert.True(blank.GetComponent<UiRawImage>()!.Enabled);
+        Assert.False(hiddenByScreen.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void NoUsableConfiguration_HidesTheIconOnEveryShow()
     {
         foreach (var off in new Action[] { () => AdIDs.is_ParsingDone = false, () => AdIDs.checkAdIcon = false, () => AdIDs.Iconlist.Clear(), () => AdIDs.Ads_Off = true })

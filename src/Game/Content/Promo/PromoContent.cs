@@ -97,7 +97,11 @@ public sealed class PromoSlot : Component
         if (!sawFirstImage && AdIDs.icon_firstload)
         {
             sawFirstImage = true;
-            if (!Icon.ActiveSelf) Icon.SetActive(true);
+            // An icon that hid itself or stayed blank for want of a picture shows again; one its screen hid stays hidden.
+            var shower = Icon.GetComponent<AdIcon_Shower>();
+            bool blank = Icon.ActiveSelf && Icon.GetComponent<UiRawImage>() is { Enabled: false };
+            if (blank) Icon.SetActive(false);
+            if (blank || !Icon.ActiveSelf && shower is { HidItself: true }) Icon.SetActive(true);
         }
         if (Arrows != null && Arrows.ActiveSelf != Icon.ActiveSelf) Arrows.SetActive(Icon.ActiveSelf);
     }

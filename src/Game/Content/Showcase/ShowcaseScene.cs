@@ -113,8 +113,10 @@ public static class ShowcaseScene
         mover.finishedPos = views[start].Position;
 
         var canvas = UiKit.Canvas("Showcase Canvas");
-        UiKit.Text(canvas, "Showcase Title", title, new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(700, 50), 40, color: UiKit.Accent);
-        var caption = UiKit.Text(canvas, CaptionObject, "", new Vector2(0.5f, 1f), new Vector2(0, -78), new Vector2(1100, 34), 22);
+        // On the phone profile the top banner takes the top of the screen.
+        float top = Engine.Current.Platform.IsAndroid ? -50 : 0;
+        UiKit.Text(canvas, "Showcase Title", title, new Vector2(0.5f, 1f), new Vector2(0, top - 34), new Vector2(700, 50), 40, color: UiKit.Accent);
+        var caption = UiKit.Text(canvas, CaptionObject, "", new Vector2(0.5f, 1f), new Vector2(0, top - 78), new Vector2(1100, 34), 22);
         caption.Object.AddComponent<ShowcaseCaption>().Mover = mover;
         float width = 108f, gap = 6f, left = -(views.Length * (width + gap) - gap) / 2 + width / 2;
         for (int v = 0; v < views.Length; v++)
