@@ -28,7 +28,7 @@ public static class CityLights
     public static void Night(City city, Vector3 around, int flickeringLamps = 24, int blinkingRoofs = 14)
     {
         var rs = RenderSettings.Of(Engine.Current);
-        rs.Ambient = Color.Rgb(38, 42, 70);
+        rs.Ambient = Color.Rgb(24, 27, 48);
         rs.FogColor = Color.Rgb(18, 20, 38);
         rs.FogDensity = 0.012f;
         rs.SkyTop = Color.Rgb(6, 8, 24);
@@ -36,7 +36,7 @@ public static class CityLights
         foreach (var sun in city.Root.Engine!.FindAll<DirectionalLight>())
         {
             sun.Color = Color.Rgb(150, 170, 230);
-            sun.Intensity = 0.3f;
+            sun.Intensity = 0.18f;
         }
         Flicker(city, around, flickeringLamps);
         Blinkers(city, blinkingRoofs);
