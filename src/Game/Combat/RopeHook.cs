@@ -146,6 +146,11 @@ public class RopeHook : Component
 
     protected override void OnAfterUpdates()
     {
+        if (Hand != null && !Hand.Exists())
+        {
+            SceneObject.Destroy(Object);         // the hand that held the rope is gone
+            return;
+        }
         if (line == null || !flying || !Hand.Exists()) return;
         var a = Hand!.Position;
         var b = Transform.Position;

@@ -47,7 +47,23 @@ public class RopeHookLoader : Component
         if (back || end.Position.Y < LostBelow) Rearm();
     }
 
+    /// <summary>The hero's death ("OnDeath" on the player object): the hook is put away for good.</summary>
+    public void OnDeath()
+    {
+        PutAway();
+        Enabled = false;
+        Destroy(this);
+    }
+
+    protected override void OnDestroyed() => PutAway();
+
     private void Rearm()
+    {
+        PutAway();
+        Arm();
+    }
+
+    private void PutAway()
     {
         if (handler.Exists())
         {
@@ -60,7 +76,6 @@ public class RopeHookLoader : Component
             Destroy(handler);
         }
         handler = null;
-        Arm();
     }
 
     private void Arm()

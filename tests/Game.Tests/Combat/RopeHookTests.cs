@@ -224,4 +224,24 @@ public class RopeHookTests
         var rope = ui.Items.First(i => i.Graphic.Object.Name == "Fire1");
         Assert.True(Fire1While(new Vector2(rope.X + rope.W / 2, rope.Y + rope.H / 2)), "the ROPE button");
     }
+
+    [Fact]
+    public void TheHerosDeath_PutsTheHookAway_SoFire1DoesNothingAfterwards()
+    {
+        using var run = new GameSceneRun(level: 0);
+        run.Play(heroCanDie: true);
+        var hero = run.Obj("Player")!;
+        run.Host.Press("Fire1");
+        run.Host.RunSeconds(0.5f);
+        var thrown = hero.GetComponent<RopeHookLoader>()!.Handler!.RopeObj!.Object;
+        Assert.True(thrown.GetComponent<RopeHook>()!.Flying);
+        hero.SendMessage("OnDeath");
+        run.Host.Step(2);
+        Assert.Null(hero.GetComponent<RopeHookLoader>());
+        Assert.Null(hero.GetComponent<WeaponHandler>());
+        Assert.True(thrown.IsDestroyed);
+        run.Host.Press("Fire1");
+        run.Host.RunSeconds(0.5f);
+        Assert.DoesNotContain(run.Engine.AllObjects(), o => o.Name.StartsWith("RopeHookEnd") && !o.IsDestroyed);
+    }
 }
