@@ -1,0 +1,63 @@
+using System.Numerics;
+using MetroStriker.Platform.Core;
+using MetroStriker.Platform.Navigation;
+using MetroStriker.Platform.Physics;
+using MetroStriker.Platform.Traffic;
+
+namespace MetroStriker.Game.Npc;
+
+/// <summary>
+/// Launches a ragdoll: switches it limp, pushes its spine along a direction for a quarter of a
+/// second, and 4 s later switches it back; copies tagged "Pedsrag" are then removed, a fighter
+/// walks on. Links every body part to itself through a <see cref="RagdollPartScript"/>.
+/// </summary>
+public class StairDismount : Component
+{
+    public float impactEndTime;
+    [NotCopied] public PhysicsBody? impactTarget;
+    public Vector3 impact;
+    public PhysicsBody? spineobj;
+
+    /// <summary>Seconds the push lasts, and from the launch to the recovery.</summary>
+    public const float PushTime = 0.25f, RecoverAfter = 4f;
+
+    protected override void OnFirstFrame()
+    {
+        foreach (var b in Object.GetComponentsInChildren<PhysicsBody>(true))
+        {
+            var part = b.Object.AddComponent<RagdollPartScript>();
+            part.mainScript = this;
+        }
+    }
+
+    /// <summary>Goes limp and pushes the spine along the forward axis of <paramref name="getdirection"/> by <paramref name="impactforce"/> each frame for 0.25 s.</summary>
+    public void do_Ragdoll(Transform getdirection, float impactforce)
+    {
+        var sw = GetComponent<RagdollSwitch>();
+        if (sw != null) sw.Ragdolled = true;
+        impactTarget = spineobj;
+        impact = getdirection.Forward * impactforce;
+        impactEndTime = Clock.Time + PushTime;
+        Schedule(nameof(gettonormal), RecoverAfter);
+    }
+
+    protected override void OnFrame()
+    {
+        // Once per frame, so the total push grows with the frame rate.
+        if (Clock.Time < impactEndTime && impactTarget != null) impactTarget.AddForce(impact, ForceMode.VelocityChange);
+    }
+
+    public void gettonormal()
+    {
+        var sw = GetComponent<RagdollSwitch>();
+        if (sw != null) sw.Ragdolled = false;
+        var agent = GetComponent<NavigationAgent>();
+        if (agent != null)
+        {
+            agent.Resume();
+            var fighter = GetComponent<FightingPed>();
+            if (fighter != null) fighter.Enabled = true;
+        }
+        if (Tag == "Pedsrag") SceneObject.Destroy(Object);
+    }
+}
