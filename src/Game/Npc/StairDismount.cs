@@ -30,7 +30,7 @@ public class StairDismount : Component
         }
     }
 
-    /// <summary>Goes limp and pushes the spine along the forward axis of <paramref name="getdirection"/> by <paramref name="impactforce"/> each frame for 0.25 s.</summary>
+    /// <summary>Goes limp and pushes the spine along the forward axis of <paramref name="getdirection"/> by <paramref name="impactforce"/> (a velocity change) over 0.25 s.</summary>
     public void do_Ragdoll(Transform getdirection, float impactforce)
     {
         var sw = GetComponent<RagdollSwitch>();
@@ -41,10 +41,15 @@ public class StairDismount : Component
         Schedule(nameof(gettonormal), RecoverAfter);
     }
 
-    protected override void OnFrame()
+    /// <summary>
+    /// The push is spread over the physics steps of the push time, so that the spine gains
+    /// <see cref="impact"/> in all, whatever the frame rate (a full push every frame would add
+    /// up to hundreds of metres per second and send the body through the walls).
+    /// </summary>
+    protected override void OnPhysicsStep()
     {
-        // Once per frame, so the total push grows with the frame rate.
-        if (Clock.Time < impactEndTime && impactTarget != null) impactTarget.AddForce(impact, ForceMode.VelocityChange);
+        if (Clock.Time < impactEndTime && impactTarget != null)
+            impactTarget.AddForce(impact * (Clock.FixedStep / PushTime), ForceMode.VelocityChange);
     }
 
     public void gettonormal()

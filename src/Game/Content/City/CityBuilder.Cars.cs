@@ -44,10 +44,14 @@ public sealed partial class CityBuilder
                 var pb = part.AddComponent<PhysicsBody>();
                 pb.IsKinematic = true;
                 pb.Mass = part.Name.StartsWith("Wheel") ? 20f : 12f;
+                // Counted against the street's cap once a blast has copied it loose.
+                part.AddComponent<Game.Content.Debris>().Kind = Game.Content.DebrisKind.Part;
             }
             var body = car.AddComponent<PhysicsBody>();
             body.IsKinematic = true;
             body.Mass = 1200f;
+            // Kinematic against kinematic: the car feels the walkers it runs into.
+            body.KinematicTouches = true;
         }
         return car;
     }
@@ -115,7 +119,8 @@ public sealed partial class CityBuilder
         {
             var lane = sides[Range(0, sides.Count)];
             float along = Range(2f, lane.Length - 2f);
-            var ped = PedestrianKit.Build($"Pedestrian{i}", parent, Pick(PedestrianKit.Shirts), Pick(PedestrianKit.Trousers));
+            int shirt = Range(0, PedestrianKit.Shirts.Length), trousers = Range(0, PedestrianKit.Trousers.Length);
+            var ped = Walker($"Pedestrian{i}", parent, shirt, trousers, options.Physics);
             ped.Transform.LocalPosition = lane.PointAt(along);
             ped.Transform.LocalRotation = Transform.LookRotation(lane.DirectionAt(along), Vector3.UnitY);
             var ai = ped.AddComponent<TrafficAI>();
@@ -123,9 +128,36 @@ public sealed partial class CityBuilder
             ai.Seed = 1000 + i;
             WalkerSettings(ai);
             ai.PlaceOn(lane, along);
-            ped.AddComponent<CityWalker>();
             pedestrians.Add(ped);
         }
+    }
+
+    /// <summary>
+    /// A walker of a kind (shirt and trousers): its figure, the pedestrian controller with the
+    /// kind's ragdoll copy, feet kept on the ground, flight from fights, and with
+    /// <paramref name="physics"/> a kinematic capsule on the ragdoll layer (so that blasts and
+    /// cars reach it while it never shoves the hero).
+    /// </summary>
+    public static SceneObject Walker(string name, Transform? parent, int shirt, int trousers, bool physics)
+    {
+        var ped = PedestrianKit.Build(name, parent, PedestrianKit.Shirts[shirt], PedestrianKit.Trousers[trousers]);
+        if (physics)
+        {
+            ped.Layer = Game.Content.Layers.Ragdoll;
+            var capsule = ped.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.3f;
+            capsule.Height = 1.8f;
+            capsule.Center = new Vector3(0, 0.9f, 0);
+            var body = ped.AddComponent<PhysicsBody>();
+            body.IsKinematic = true;
+            body.Mass = 70f;
+        }
+        var controller = ped.AddComponent<Npc.PedestrianController>();
+        if (Engine.CurrentOrNull != null) controller.PedsRagdoll = PedestrianRagdolls.Get(shirt, trousers);
+        ped.AddComponent<FeetOnGround>();
+        ped.AddComponent<FleeFromFight>();
+        if (physics) ped.AddComponent<HitByTraffic>();
+        return ped;
     }
 
     /// <summary>Traffic AI settings for a walker: narrow, steering straight at a point close ahead, braking for people only.</summary>

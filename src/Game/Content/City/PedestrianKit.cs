@@ -50,11 +50,12 @@ public static class PedestrianKit
     /// <summary>
     /// A pedestrian standing at its root, tagged "Pedsrag", with an animator. With
     /// <paramref name="ragdoll"/> its bones carry box colliders, bodies and joints, and it has a
-    /// ragdoll switch.
+    /// ragdoll switch. With <paramref name="into"/> (a template's root) it is built on that object.
     /// </summary>
-    public static SceneObject Build(string name, Transform? parent, Material shirt, Material trousers, bool ragdoll = false)
+    public static SceneObject Build(string name, Transform? parent, Material shirt, Material trousers, bool ragdoll = false, SceneObject? into = null)
     {
-        var root = new SceneObject(name, parent) { Tag = "Pedsrag" };
+        var root = into ?? new SceneObject(name, parent);
+        root.Tag = "Pedsrag";
         var byName = new Dictionary<string, Transform>();
         foreach (var (bone, parentBone, joint, size, meshOffset) in Bones)
         {

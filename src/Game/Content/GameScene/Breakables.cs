@@ -1,4 +1,5 @@
 using MetroStriker.Game.Content.Effects;
+using MetroStriker.Game.Flow;
 using MetroStriker.Game.Npc;
 using MetroStriker.Platform.Core;
 
@@ -17,23 +18,31 @@ public static class Breakables
         {
             switch (o.Name)
             {
-                case "Barrel": Receiver(o, 50, EffectTemplates.Explosion, destroy: true, coin: true); break;
+                case "Barrel": Receiver(o, 50, BlastTemplates.Get(BlastTemplates.CityBlast), destroy: true, coin: true); break;
                 case "Crate": Receiver(o, 25, EffectTemplates.Smoke, destroy: true, coin: true); break;
                 case "Bin": Receiver(o, 25, EffectTemplates.HitSpark, destroy: false, coin: false); break;
                 case "Hydrant": Receiver(o, 50, EffectTemplates.Smoke, destroy: false, coin: true); break;
             }
         }
         foreach (var car in city.TrafficCars.Concat(city.ParkedCars))
-            if (car.GetComponent<DamageManager>() == null) Receiver(car, 100, EffectTemplates.Explosion, destroy: false, coin: true);
+        {
+            if (car.GetComponent<DamageManager>() != null) continue;
+            // A car blows up: its wreck, flying wheels and a blast that reaches whatever stands near.
+            Receiver(car, 100, BlastTemplates.Get(BlastTemplates.CarWreck), destroy: false, coin: true, rotation: EffectRotations.Self);
+            if (car.GetComponent<WantedCaller>() == null) car.AddComponent<WantedCaller>();
+        }
     }
 
-    private static void Receiver(SceneObject o, int hp, string effect, bool destroy, bool coin)
+    private static void Receiver(SceneObject o, int hp, string effect, bool destroy, bool coin) =>
+        Receiver(o, hp, EffectTemplates.Get(effect), destroy, coin);
+
+    private static void Receiver(SceneObject o, int hp, Template effect, bool destroy, bool coin, EffectRotations rotation = EffectRotations.Effect)
     {
         if (o.GetComponent<DamageManager>() != null) return;
         var d = o.AddComponent<DamageManager>();
         d.HP = hp;
-        d.Effect = EffectTemplates.Get(effect);
-        d.UseRotationOf = EffectRotations.Effect;
+        d.Effect = effect;
+        d.UseRotationOf = rotation;
         d.CanDestroy = destroy;
         d.CloneCoinsObj = coin;
     }
