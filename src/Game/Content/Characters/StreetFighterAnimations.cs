@@ -7,7 +7,8 @@ namespace MetroStriker.Game.Content.Characters;
 /// top speed: stance at 0, walk at 0.5, run at 1), "canPunch" (bool), "yaw" (float), "hitnumber"
 /// (int: 1 kick, 2 top punch, 3 ground attack). States: "Firststate" (ready, moving by "speed"),
 /// "Kick", "Toppunch", "kbgroundattack"; the blows land at normalised time 0.48, 0.68 and 0.4 of
-/// their states and return to "Firststate".
+/// their states and return to "Firststate". Bools "GetUpFromBack" and "GetUpFromBelly" get it up
+/// after a knock-down ("GetUpFromBack", "GetUpFromBelly" states).
 /// </summary>
 public static class StreetFighterAnimations
 {
@@ -47,6 +48,15 @@ public static class StreetFighterAnimations
             ready.To(st, 0.08f).WhenEquals("hitnumber", i + 1);
             st.To(ready, 0.2f, exitTime: 0.95f);
         }
+        // Knocked down and switched back from the ragdoll: up from the back or the belly, back to the ready state.
+        c.AddBool("GetUpFromBack");
+        c.AddBool("GetUpFromBelly");
+        var back = c.AddState("GetUpFromBack", Moves.GetUpFromBack(s));
+        var belly = c.AddState("GetUpFromBelly", Moves.GetUpFromBelly(s));
+        c.FromAnyState(back, 0.2f).When("GetUpFromBack");
+        c.FromAnyState(belly, 0.2f).When("GetUpFromBelly");
+        back.To(ready, 0.25f, exitTime: 1f).WhenNot("GetUpFromBack");
+        belly.To(ready, 0.25f, exitTime: 1f).WhenNot("GetUpFromBelly");
         c.Freeze();
         return c;
     }

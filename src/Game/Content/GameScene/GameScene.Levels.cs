@@ -32,6 +32,7 @@ public static partial class GameScene
         var root = new SceneObject("Enemies");
         var groups = new SceneObject?[LevelTable.Count];
         foreach (var level in LevelTable.All) groups[level.Index] = BuildLevelGroup(level, root, hero.Arrow);
+        WireStreetFighters(root, hero.Player);
         return groups;
     }
 
@@ -49,6 +50,7 @@ public static partial class GameScene
                 case TimedSpawnerRule s: BuildSpawner(level, group, s); break;
                 case SpawnPointRingRule r: BuildSpawnPointRing(level, group, r, arrow); break;
                 case NightRule: break;   // the city's lights, built with the world
+                case StreetLifeRule l: BuildStreetLife(level, group, l); break;
                 default: throw new InvalidOperationException($"level {level.Number}: no builder for the rule {rule}");
             }
         }

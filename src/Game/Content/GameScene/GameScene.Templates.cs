@@ -18,6 +18,7 @@ public static partial class GameScene
         var lib = engine.Templates;
         Enemies.EnemyTemplates.Register(lib);
         lib.Register("Shooter", () => lib.Load(nameof(Enemies.EnemyKind.Gunman))!);
+        StreetFighters.Register(lib);
         lib.Register(GameCoin());
         lib.Register(Levels.LevelTable.SpawnedAlien, SpawnedAlienTemplate);
     }

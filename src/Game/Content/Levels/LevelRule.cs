@@ -18,3 +18,10 @@ public sealed record SpawnPointRingRule(string Template, float X, float Z, int P
 
 /// <summary>The level is played at night: a dark sky, flickering street lights and blinking roof lamps around the fight.</summary>
 public sealed record NightRule : LevelRule;
+
+/// <summary>
+/// Street life round the arena while the level is played: <paramref name="Walkers"/> extra walkers on
+/// the sidewalks within <paramref name="Reach"/> m, <paramref name="Barrels"/> explosive barrels in pairs
+/// and <paramref name="Cars"/> parked cars beside them, all within reach of the fight.
+/// </summary>
+public sealed record StreetLifeRule(int Walkers, int Barrels, int Cars, float Reach) : LevelRule;
