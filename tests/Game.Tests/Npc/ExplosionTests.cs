@@ -226,4 +226,62 @@ public class ExplosionTests
         Assert.Equal(dv, v.Y, 2);
         Assert.Equal(0f, new Vector2(v.X, v.Z).Length(), 3);
     }
+
+    [Fact]
+    public void ChainOfBlasts_BarrelCarsAndWalkers_Ends_AndKeepsRagdollsAndFlyingPiecesWithinTheirCaps()
+    {
+        DamageManager barrel = null!;
+        var cars = new List<DamageManager>();
+        using var y = new Yard(() =>
+        {
+            var floor = new SceneObject("Floor");
+            floor.Transform.Position = new Vector3(0, -0.5f, 0);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
+            var b = new SceneObject("Barrel") { Tag = "Env" };
+            b.Transform.Position = new Vector3(0, 0.5f, 0);
+            b.AddComponent<BoxCollider>();
+            Breakables.Barrel(b);
+            barrel = b.GetComponent<DamageManager>()!;
+            // Three worn cars in a row, each within the next one's blast, then a second barrel.
+            for (int i = 0; i < 3; i++)
+            {
+                var car = CityBuilder.Car($"Car{i}", null, CityPalette.CarPaints[i], physics: true);
+                car.Transform.Position = new Vector3(3.5f + 4.5f * i, 0, 0);
+                car.AddComponent<BoxCollider>().Size = CityBuilder.CarBodySize;
+                Breakables.Car(car);
+                car.GetComponent<DamageManager>()!.HP = 50;
+                cars.Add(car.GetComponent<DamageManager>()!);
+            }
+            var b2 = new SceneObject("Barrel") { Tag = "Env" };
+            b2.Transform.Position = new Vector3(16.5f, 0.5f, 2f);
+            b2.AddComponent<BoxCollider>();
+            Breakables.Barrel(b2);
+            // A crowd round it all.
+            for (int i = 0; i < 40; i++)
+            {
+                var w = CityBuilder.Walker($"W{i}", null, i % 6, i % 3, physics: true);
+                w.Transform.Position = new Vector3(-2f + (i % 10) * 2f, 0, -3f + (i / 10) * 1.5f);
+            }
+        });
+        y.Host.Step(2);
+        var debris = y.Host.Engine.GetSystem<StreetDebris>();
+        var blasts = new HashSet<MyExplosion>();
+        int mostRagdolls = 0, mostParts = 0;
+        barrel.ApplyDamage(50);
+        for (int f = 0; f < 12 * 50; f++)
+        {
+            y.Host.Step();
+            foreach (var e in SceneObject.FindAll<MyExplosion>()) blasts.Add(e);
+            mostRagdolls = Math.Max(mostRagdolls, debris.LiveRagdolls);
+            mostParts = Math.Max(mostParts, debris.LiveParts);
+        }
+        // The barrel, then each car once: a car that has gone is no longer caught.
+        Assert.Equal(4, blasts.Count);
+        Assert.All(cars, c => Assert.False(c.Object.ActiveSelf));
+        Assert.Empty(SceneObject.FindAll<MyExplosion>());
+        Assert.InRange(mostRagdolls, 1, debris.MaxRagdolls);
+        Assert.InRange(mostParts, 1, debris.MaxParts);
+        Assert.True(debris.Evicted > 0, "the crowd outnumbers the cap, so the oldest went first");
+        Assert.Equal(0, debris.LiveRagdolls);
+    }
 }
