@@ -57,5 +57,6 @@ public static class FrameBench
         Report.Info("allocated per frame, mean", allocStats.Mean, "B", "0");
         Report.Info("allocated in the worst frame", allocStats.Max, "B", "0");
         Report.Info("frames that allocated", allocating, "", "0");
+        BlastRow.Run(fight);
     }
 }

@@ -155,4 +155,60 @@ public class PedestrianTests
         Assert.True(fighter.GetComponent<FightingPed>()!.Enabled);
         Assert.False(fighter.IsDestroyed);
     }
+
+    [Fact]
+    public void CarRunningIntoAWalker_ThrowsItsRagdollTheWayTheCarDrives_ASlowOneDoesNot()
+    {
+        SceneObject fast = null!, slow = null!, other = null!;
+        using var s = new Street(() =>
+        {
+            fast = CityBuilder.Car("Fast", null, CityPalette.CarPaints[0], physics: true);
+            fast.Transform.Position = new Vector3(-6, 0, 0);
+            fast.Transform.Rotation = Transform.Euler(0, 90, 0);   // driving along +x
+            var box = fast.AddComponent<BoxCollider>();
+            box.Size = CityBuilder.CarBodySize;
+            box.Center = CityBuilder.CarBodyCentre;
+            fast.AddComponent<TrafficAI>();   // a follower of the traffic, moved here by the test
+            other = CityBuilder.Walker("Other", null, 2, 1, physics: true);
+            other.Transform.Position = new Vector3(0, 0, 20);
+            slow = CityBuilder.Car("Slow", null, CityPalette.CarPaints[1], physics: true);
+            slow.Transform.Position = new Vector3(-6, 0, 20);
+            slow.Transform.Rotation = Transform.Euler(0, 90, 0);
+            var box2 = slow.AddComponent<BoxCollider>();
+            box2.Size = CityBuilder.CarBodySize;
+            box2.Center = CityBuilder.CarBodyCentre;
+            slow.AddComponent<TrafficAI>();
+        });
+        s.Walker.GetComponent<TrafficAI>()!.Enabled = false;
+        for (int i = 0; i < 60 && s.Walker.ActiveSelf; i++)
+        {
+            fast.Transform.Position += new Vector3(10f / 60f, 0, 0);   // 10 m/s
+            slow.Transform.Position += new Vector3(1f / 60f, 0, 0);    // 1 m/s, pushing at walking pace
+            s.Host.Step();
+        }
+        Assert.False(s.Walker.ActiveSelf, "the fast car threw the walker");
+        var impact = s.Controller.tempPedsRagdoll!.GetComponent<StairDismount>()!.impact;
+        Assert.True(impact.X > PedestrianController.LaunchForce * 0.9f, $"launched along the car's way: {impact}");
+        while (slow.Transform.Position.X < 1f) { slow.Transform.Position += new Vector3(1f / 60f, 0, 0); s.Host.Step(); }
+        Assert.True(other.ActiveSelf, "a car at walking pace does not throw anyone");
+    }
+
+    [Fact]
+    public void Alarm_SendsAWalkerRunningAway_OffItsLane_AndBackToItsLaneOnceItIsOver()
+    {
+        using var s = new Street(frameDelta: Clock.FixedStep);
+        var ai = s.Walker.GetComponent<TrafficAI>()!;
+        var flee = s.Walker.GetComponent<FleeFromFight>()!;
+        var source = new Vector3(0, 0, -3);   // behind it
+        s.Host.Engine.GetSystem<StreetAlarm>().Raise(source, 12f, 3f);
+        s.Host.Step(25);
+        Assert.True(flee.Fleeing);
+        Assert.False(ai.Enabled);
+        float before = Vector3.Distance(s.Walker.Transform.Position, source);
+        s.Host.Step(50);
+        float after = Vector3.Distance(s.Walker.Transform.Position, source);
+        Assert.True(after > before + 1.5f, $"runs away: {before:0.0} m, then {after:0.0} m");
+        Assert.True(s.Host.RunUntil(() => !flee.Fleeing, 3f), "the alarm is over after 3 s");
+        Assert.True(ai.Enabled, "back to its traffic AI");
+    }
 }

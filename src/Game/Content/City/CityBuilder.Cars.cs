@@ -50,8 +50,6 @@ public sealed partial class CityBuilder
             var body = car.AddComponent<PhysicsBody>();
             body.IsKinematic = true;
             body.Mass = 1200f;
-            // Kinematic against kinematic: the car feels the walkers it runs into.
-            body.KinematicTouches = true;
         }
         return car;
     }

@@ -20,7 +20,7 @@ public static class PedestrianRagdolls
     {
         var lib = Engine.Current.Templates;
         var name = NameOf(shirt, trousers);
-        var t = lib.Load(name);
+        var t = lib.Contains(name) ? lib.Load(name) : null;
         if (t != null) return t;
         t = Build(shirt, trousers);
         lib.Register(t);

@@ -25,7 +25,7 @@ public static class BlastTemplates
     public static Template Get(string name)
     {
         var lib = Engine.Current.Templates;
-        var t = lib.Load(name);
+        var t = lib.Contains(name) ? lib.Load(name) : null;
         if (t != null) return t;
         t = name switch
         {

@@ -6,7 +6,8 @@ namespace MetroStriker.Game.Content;
 /// <summary>
 /// Developer setting "StartState" (briefing, playing, pause, loading, victory, rate, success, failed,
 /// for the hero's moves walk, run, crouch, jump, aim, throw, rope (a charged rope-hook throw) and
-/// smash (a barrel breaking)):
+/// smash (a barrel breaking), carblast (a car blowing up among walkers) and thrown (a street
+/// fighter throwing the hero down, on a level with one)):
 /// on the first frame, walks the game scene to that state through the controllers' own
 /// operations, for screenshots and quick looks. "intro0".."intro4" let the intro play and ask
 /// the app to quit six seconds into that shot (the host takes its screenshot on that frame).
@@ -67,6 +68,55 @@ public sealed class StartStateForScreens : Component
         smashed.ApplyDamage(smashed.hp);
     }
 
+    /// <summary>The traffic car nearest ahead of the hero, walkers gathered round it, then it blows up.</summary>
+    public void CarBlast()
+    {
+        var hero = GameManager.instance?.Player;
+        if (hero == null) return;
+        var from = hero.Transform.Position;
+        SceneObject? car = null;
+        float best = float.MaxValue;
+        foreach (var c in SceneObject.FindAllWithTag("TrafficCar"))
+        {
+            var to = c.Transform.Position - from;
+            float d = to.Length();
+            if (!c.ActiveInHierarchy || d < 6f || System.Numerics.Vector3.Dot(to, hero.Transform.Forward) < d * 0.7f || d >= best) continue;
+            best = d;
+            car = c;
+        }
+        if (car == null) return;
+        var at = car.Transform.Position;
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i * MathF.Tau / 10f;
+            var w = City.CityBuilder.Walker("Onlooker" + i, null, i % 6, i % 3, physics: true);
+            w.Transform.Position = at + new System.Numerics.Vector3(MathF.Sin(a) * (3.2f + i % 3), 0, MathF.Cos(a) * (3.2f + i % 3));
+            w.Transform.Rotation = Transform.Euler(0, a * 57.3f + 180f, 0);
+        }
+        blown = car.GetComponent<Npc.DamageManager>();
+        Schedule(nameof(BlowCar), 0.3f);
+    }
+
+    [NotCopied] private Npc.DamageManager? blown;
+
+    public void BlowCar()
+    {
+        if (blown.Exists()) blown!.ApplyDamage(blown.hp);
+    }
+
+    /// <summary>The level's street fighter steps up in front of the hero, its clock about to strike.</summary>
+    public void FighterUp()
+    {
+        var hero = GameManager.instance?.Player;
+        var f = SceneObject.FindFirst<Npc.FightingPed>();
+        if (hero == null || f == null) return;
+        var t = hero.Transform;
+        f.navAgent?.Warp(t.Position + t.Forward * 1.1f);
+        f.Transform.Position = t.Position + t.Forward * 1.1f;
+        f.Transform.Rotation = t.Rotation * Transform.Euler(0, 180, 0);
+        f.rate = f.punchRate - 0.05f;
+    }
+
     public void RopeDown() => Press("Fire1");
 
     public void RopeUp() => Object.Engine!.Input.SetButton("Fire1", false, Platform.Input.InputState.Source.Injected);
@@ -99,6 +149,8 @@ public sealed class StartStateForScreens : Component
                 if (State == "throw") Schedule(nameof(ThrowNow), 1.2f);
                 break;
             case "smash": Schedule(nameof(SmashProp), 0.5f); break;
+            case "carblast": Schedule(nameof(CarBlast), 0.4f); break;
+            case "thrown": Schedule(nameof(FighterUp), 0.2f); break;
             case "rope": Schedule(nameof(RopeDown), 0.4f); Schedule(nameof(RopeUp), 1.2f); break;
             case "victory": case "rate": case "success":
                 gm.CountDeadAI = gm.CurrentTarget;

@@ -33,7 +33,7 @@ public static class LevelTable
         // the level with the most enemies, so the street around it is busiest.
         new(7, "SKYLINE HEIGHTS", "Fight with Aliens, Zombies, Gangsters & Shooters using your super skills.", 6,
             [new(Shooter, -8, 14), new(Shooter, 9, 16), new(Alien, -2, 1), new(Gangster, 2, 1)],
-            [new SpawnPointRingRule(Zombie, 0, 3, Points: 6, Radius: 8), new StreetLifeRule(Walkers: 24, Barrels: 4, Cars: 2, Reach: 40)], Intro: new(X: 8)),
+            [new SpawnPointRingRule(Zombie, 0, 3, Points: 6, Radius: 8), new StreetLifeRule(Walkers: 10, Barrels: 4, Cars: 2, Reach: 40)], Intro: new(X: 8)),
         new(8, "CITY HALL", "Fight with two enemies using your super skills.", 2,
             [new(Gangster, -3, 0), new(Zombie, 3, 2), new(Fighter, 3, 12)], [new NightRule()], Intro: new(X: 8)),
     };
