@@ -54,12 +54,12 @@ public static partial class GameScene
             ai.PlaceOn(lane, along);
         }
 
-        // Parked cars by the kerbs on either side, a pair of barrels at each end of them.
+        // Parked cars by the kerbs on either side beyond the fight, a pair of barrels at each end of them.
         for (int k = 0; k < rule.Cars; k++)
         {
             float side = k % 2 == 0 ? -1f : 1f;
-            float z = 6f + 8f * (k / 2);
-            var at = ArenaPoint(side * 11f, z);
+            float z = 16f + 8f * (k / 2);
+            var at = ArenaPoint(side * 5.5f, z);
             var car = CityBuilder.Car($"StreetCar{k}", root.Transform, CityPalette.CarPaints[(k * 3 + 1) % CityPalette.CarPaints.Length], physics: true);
             car.Transform.Position = at;
             car.Transform.Rotation = HeroFacing;
@@ -71,8 +71,8 @@ public static partial class GameScene
         for (int b = 0; b < rule.Barrels / 2; b++)
         {
             float side = b % 2 == 0 ? -1f : 1f;
-            float z = (b / 2) % 2 == 0 ? 2.5f : 9.5f;
-            var at = ArenaPoint(side * 10.5f, z);
+            float z = (b / 2) % 2 == 0 ? 12.5f : 21.5f;
+            var at = ArenaPoint(side * 6.5f, z);
             Barrel(root.Transform, at);
             Barrel(root.Transform, at + Vector3.Transform(new Vector3(0.45f, 0, 0.5f), HeroFacing));
         }

@@ -68,24 +68,25 @@ public sealed class StartStateForScreens : Component
         smashed.ApplyDamage(smashed.hp);
     }
 
-    /// <summary>The traffic car nearest ahead of the hero, walkers gathered round it, then it blows up.</summary>
+    /// <summary>A car parked 10 m ahead in the camera's view with walkers standing round it; then it blows up.</summary>
     public void CarBlast()
     {
         var hero = GameManager.instance?.Player;
         if (hero == null) return;
-        var from = hero.Transform.Position;
-        SceneObject? car = null;
-        float best = float.MaxValue;
-        foreach (var c in SceneObject.FindAllWithTag("TrafficCar"))
-        {
-            var to = c.Transform.Position - from;
-            float d = to.Length();
-            if (!c.ActiveInHierarchy || d < 6f || System.Numerics.Vector3.Dot(to, hero.Transform.Forward) < d * 0.7f || d >= best) continue;
-            best = d;
-            car = c;
-        }
-        if (car == null) return;
-        var at = car.Transform.Position;
+        BrawlersAside();
+        var cam = Platform.Rendering.SceneCamera.Main;
+        var look = cam != null ? cam.Transform.Forward : hero.Transform.Forward;
+        look.Y = 0;
+        look = System.Numerics.Vector3.Normalize(look);
+        var at = hero.Transform.Position + look * 10f;
+        at.Y = 0;
+        var car = City.CityBuilder.Car("LookCar", null, City.CityPalette.CarPaints[2], physics: true);
+        car.Transform.Position = at;
+        car.Transform.Rotation = Transform.LookRotation(new System.Numerics.Vector3(look.Z, 0, -look.X), System.Numerics.Vector3.UnitY);
+        var box = car.AddComponent<Platform.Physics.BoxCollider>();
+        box.Size = City.CityBuilder.CarBodySize;
+        box.Center = City.CityBuilder.CarBodyCentre;
+        Breakables.Car(car);
         for (int i = 0; i < 10; i++)
         {
             float a = i * MathF.Tau / 10f;
@@ -99,17 +100,28 @@ public sealed class StartStateForScreens : Component
 
     [NotCopied] private Npc.DamageManager? blown;
 
+    /// <summary>The level's brawlers leave the picture (a clear view of the street).</summary>
+    private static void BrawlersAside()
+    {
+        foreach (var ai in SceneObject.FindAll<Npc.CharacterAI>())
+        {
+            ai.Object.SetActive(false);
+            ai.ThisRagdol?.Object.SetActive(false);
+        }
+    }
+
     public void BlowCar()
     {
         if (blown.Exists()) blown!.ApplyDamage(blown.hp);
     }
 
-    /// <summary>The level's street fighter steps up in front of the hero, its clock about to strike.</summary>
+    /// <summary>The level's street fighter steps up in front of the hero, its clock about to strike; the brawlers step aside.</summary>
     public void FighterUp()
     {
         var hero = GameManager.instance?.Player;
         var f = SceneObject.FindFirst<Npc.FightingPed>();
         if (hero == null || f == null) return;
+        BrawlersAside();
         var t = hero.Transform;
         f.navAgent?.Warp(t.Position + t.Forward * 1.1f);
         f.Transform.Position = t.Position + t.Forward * 1.1f;
