@@ -45,7 +45,7 @@ public sealed partial class CityBuilder
                 pb.IsKinematic = true;
                 pb.Mass = part.Name.StartsWith("Wheel") ? 20f : 12f;
                 // Counted against the street's cap once a blast has copied it loose.
-                part.AddComponent<Game.Content.Debris>().Kind = Game.Content.DebrisKind.Part;
+                part.AddComponent<Game.Npc.Debris>().Kind = Game.Npc.DebrisKind.Part;
             }
             var body = car.AddComponent<PhysicsBody>();
             body.IsKinematic = true;

@@ -5,7 +5,7 @@ using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Navigation;
 using MetroStriker.Platform.Traffic;
 
-namespace MetroStriker.Game.Content.City;
+namespace MetroStriker.Game.Npc;
 
 /// <summary>
 /// A walker runs from a fight or a blast: while a street alarm covers it, it leaves its lane and

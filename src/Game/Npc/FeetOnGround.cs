@@ -1,7 +1,7 @@
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Navigation;
 
-namespace MetroStriker.Game.Content.City;
+namespace MetroStriker.Game.Npc;
 
 /// <summary>Keeps a walker's feet on the walkable surface: up and down the curbs at the crossings.</summary>
 public sealed class FeetOnGround : Component

@@ -4,7 +4,7 @@ using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Physics;
 using MetroStriker.Platform.Traffic;
 
-namespace MetroStriker.Game.Content.City;
+namespace MetroStriker.Game.Npc;
 
 /// <summary>
 /// A walker that a driving car or a flying car part runs into at speed goes flying as its ragdoll

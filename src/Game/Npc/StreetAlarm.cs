@@ -1,7 +1,7 @@
 using System.Numerics;
 using MetroStriker.Platform.Core;
 
-namespace MetroStriker.Game.Content.City;
+namespace MetroStriker.Game.Npc;
 
 /// <summary>
 /// Where the street is in uproar: a fight or a blast raises an alarm at a point for a few
