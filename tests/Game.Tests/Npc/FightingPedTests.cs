@@ -61,6 +61,10 @@ public class FightingPedTests
         Assert.True(b.Stage.Host.RunUntil(() => f.Blows == 1, 0.6f), "the first blow once the clock has passed the rate");
         Assert.Equal(start - FightingPed.BlowDamage, health.hp);
         Assert.True(b.Stage.Hero.Player.ActiveSelf);
+        // A struck hero alarms the street round him: walkers there run.
+        var street = b.Stage.Host.Engine.GetSystem<StreetAlarm>();
+        Assert.True(b.Stage.Host.RunUntil(() => street.Covering(new Vector3(5, 0, 5), out _), 0.6f));
+        Assert.False(street.Covering(new Vector3(40, 0, 0), out _));
         Assert.True(f.HandCollider.Enabled);
         b.Stage.Host.RunSeconds(1.5f);
         Assert.True(f.HandCollider.Enabled, "never switched off again");

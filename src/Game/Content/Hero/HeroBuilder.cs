@@ -125,6 +125,12 @@ public static class HeroBuilder
 
         parts.Hook = HeroRopeHook.Add(p, left, rig);
 
+        // Walkers run from the hero's fights.
+        var alarm = p.AddComponent<FightAlarm>();
+        alarm.Health = parts.Health;
+        alarm.Animator = animator;
+        alarm.AttackStates = AttackStates;
+
         parts.Damage = p.AddComponent<DamageManager>();
         parts.Damage.HP = 200;
         parts.Damage.CanDestroy = false;
