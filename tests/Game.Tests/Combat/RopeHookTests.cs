@@ -244,4 +244,29 @@ public class RopeHookTests
         run.Host.RunSeconds(0.5f);
         Assert.DoesNotContain(run.Engine.AllObjects(), o => o.Name.StartsWith("RopeHookEnd") && !o.IsDestroyed);
     }
+
+    [Fact]
+    public void ALooseProp_IsHeldByTheHookEnd_AndReeledToTheHero()
+    {
+        using var run = new GameSceneRun(level: 0);
+        run.Play();
+        run.Obj(LevelTable.All[0].GroupName)!.SetActive(false);
+        var hero = run.Obj("Player")!;
+        run.Host.RunSeconds(0.5f);
+        var crate = new SceneObject("Crate") { Tag = "Env", Layer = MetroStriker.Game.Content.Layers.Props };
+        crate.Transform.Position = hero.Transform.Position + hero.Transform.Forward * 7f + new Vector3(0, 1.1f, 0);
+        crate.AddComponent<BoxCollider>().Size = new Vector3(1.2f, 2.2f, 1.2f);
+        crate.AddComponent<PhysicsBody>().Mass = 20f;
+        run.Host.RunSeconds(0.5f);
+        var loader = hero.GetComponent<RopeHookLoader>()!;
+        var hook = loader.Handler!.RopeObj!.Object.GetComponent<RopeHook>()!;
+        run.Host.Press("Fire1");
+        Assert.True(run.Host.RunUntil(() => hook.Held != null, 2f), "caught the crate");
+        Assert.Same(crate.Transform, hook.Held);
+        float far = Vector3.Distance(crate.Transform.Position, hero.Transform.Position);
+        run.Host.HoldButton("Fire1");
+        Assert.True(run.Host.RunUntil(() => loader.HooksGiven == 2, 6f), "reeled in");
+        run.Host.HoldButton("Fire1", false);
+        Assert.True(Vector3.Distance(crate.Transform.Position, hero.Transform.Position) < far - 2.5f);
+    }
 }
