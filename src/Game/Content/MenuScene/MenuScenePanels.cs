@@ -80,19 +80,19 @@ public static partial class MenuScene
 
     private static void BuildAbout(Parts p)
     {
-        var box = Box(p.Panels[About], "ABOUT", new Vector2(820, 460));
+        var box = Box(p.Panels[About], "ABOUT", new Vector2(820, 560));
         var logo = UiKit.Rect(box, "Logo", new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(320, 180)).AddComponent<UiImage>();
         logo.Texture = SplashArt.CompanyImage;
-        UiKit.Text(box, "Credits", "Made by Metro Striker Studio.\nThanks for playing!", new Vector2(0.5f, 0f), new Vector2(0, 110),
+        UiKit.Text(box, "Credits", "Made by Metro Striker Studio.\nThanks for playing!", new Vector2(0.5f, 0f), new Vector2(0, 140),
             new Vector2(760, 70), 26);
         UiKit.Button(box, "AboutPrivacyButton", "PRIVACY POLICY", new Vector2(1f, 0f), new Vector2(-28, 26), new Vector2(280, 66), UiKit.ButtonAlt, 26)
             .Bind(p.Menu, nameof(MainScene.OnClickPrivacy));
         BackButton(box, p.Menu, p.Panels[Home]);
         // The design test scenes, through the canvas toggle's loaders.
         var design = p.HudToggle;
-        UiKit.Button(box, "DesignTestButton", "DESIGN TEST 1", new Vector2(0.5f, 0f), new Vector2(-130, 210), new Vector2(240, 56), Color.Rgb(60, 68, 92), 22)
+        UiKit.Button(box, "DesignTestButton", "DESIGN TEST 1", new Vector2(0.5f, 0f), new Vector2(-130, 224), new Vector2(240, 56), Color.Rgb(60, 68, 92), 22)
             .Bind(design, nameof(toggleHud.loadTextureLevel1));
-        UiKit.Button(box, "DesignTest2Button", "DESIGN TEST 2", new Vector2(0.5f, 0f), new Vector2(130, 210), new Vector2(240, 56), Color.Rgb(60, 68, 92), 22)
+        UiKit.Button(box, "DesignTest2Button", "DESIGN TEST 2", new Vector2(0.5f, 0f), new Vector2(130, 224), new Vector2(240, 56), Color.Rgb(60, 68, 92), 22)
             .Bind(design, nameof(toggleHud.loadTextureLevel2));
     }
 
