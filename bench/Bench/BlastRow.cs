@@ -13,7 +13,8 @@ namespace MetroStriker.Bench;
 /// <summary>
 /// The frame benchmark's blast row: the fight goes on while the street round it is filled to
 /// <see cref="Walkers"/> walkers and <see cref="Cars"/> driving cars, and ten city blasts go off
-/// in five seconds among them (at walkers and at cars in turn, nearest the hero first), with the
+/// in five seconds among them (at walkers and at cars in turn, nearest the hero first; every second
+/// blast at a car blows it up), with the
 /// ragdolls, wrecks, chain blasts and flying parts they bring. Measured from the first blast
 /// until the last ragdoll of it is gone.
 /// </summary>
@@ -80,7 +81,7 @@ public static class BlastRow
         return n;
     }
 
-    /// <summary>A blast at the <paramref name="k"/>-th nearest walker (even) or car (odd) to the hero.</summary>
+    /// <summary>A blast at the (k/2)-th nearest walker to the hero (even k) or at the nearest car still standing (odd k).</summary>
     private static void Fire(int k, Vector3 near)
     {
         var at = new List<Vector3>();
@@ -88,7 +89,8 @@ public static class BlastRow
         else foreach (var c in SceneObject.FindAllWithTag("TrafficCar")) if (c.ActiveInHierarchy) at.Add(c.Transform.Position);
         if (at.Count == 0) return;
         at.Sort((a, b) => Vector3.DistanceSquared(a, near).CompareTo(Vector3.DistanceSquared(b, near)));
-        var p = at[Math.Min(k / 2, at.Count - 1)];
+        // Walkers: the next nearest each time; cars: the nearest still standing, so that two blasts blow it up.
+        var p = at[k % 2 == 0 ? Math.Min(k / 2, at.Count - 1) : 0];
         BlastTemplates.Get(BlastTemplates.CityBlast).Instantiate(p + new Vector3(1f, 0, 1f), Quaternion.Identity);
     }
 
