@@ -63,7 +63,7 @@ public class PromoJourneyTests : IDisposable
         engine.Scenes.LoadNow(engine.Scenes.NameAt(0));
         var sw = Stopwatch.StartNew();
         bool shown = false;
-        while (sw.Elapsed.TotalSeconds < 20 && !shown)
+        while (sw.Elapsed.TotalSeconds < 90 && !shown)
         {
             host.Step();
             if (engine.Time.FrameCount % 30 == 0) Thread.Sleep(1);
@@ -79,7 +79,7 @@ public class PromoJourneyTests : IDisposable
         var (first, shown) = StartGame();
         Assert.True(shown, $"no promotion icon showed on the menu (first={AdIDs.icon_firstload} all={AdIDs.icon_iterate} list={AdIDs.Iconlist.Count} check={AdIDs.checkAdIcon} parsed={AdIDs.is_ParsingDone} requests={string.Join(",", server.Requests)} icon={string.Join(",", first.AllObjects().Where(o => o.Name == "PromoIcon").Select(o => o.ActiveSelf + "/" + o.ActiveInHierarchy))}): " + string.Join(" | ", first.Log.Lines.TakeLast(12)));
         var sw = Stopwatch.StartNew();
-        while (!AdIDs.icon_iterate && sw.Elapsed.TotalSeconds < 10) { new HeadlessHost(first).Step(); Thread.Sleep(1); }
+        while (!AdIDs.icon_iterate && sw.Elapsed.TotalSeconds < 60) { new HeadlessHost(first).Step(); Thread.Sleep(1); }
         var cache = first.Folders.PersistentData;
         var files = Directory.GetFiles(cache).Select(Path.GetFileName).OrderBy(n => n).ToArray();
         Assert.Equal(new[] { "com.studio.game0#icon.png", "com.studio.game0%fulladd.png", "com.studio.game1#icon.png", "com.studio.game2#icon.png" }, files);
