@@ -19,7 +19,7 @@ public sealed partial class AdDocumentCheck
         return "unknown keys";
     }
 
-    private static IEnumerable<string> OrderNotes(int order, string text)
+    private static List<string> OrderNotes(int order, string text)
     {
         var keys = text.Split(',');
         if (order <= 3)
@@ -70,7 +70,7 @@ public sealed partial class AdDocumentCheck
         return ThresholdNotes(keys);
     }
 
-    private static IEnumerable<string> ThresholdNotes(string[] keys)
+    private static List<string> ThresholdNotes(string[] keys)
     {
         var t = new int[5];
         var shown = new List<string>();

@@ -69,7 +69,7 @@ public partial class Adscaller : Component
     private bool OnAndroid => (Object.Engine ?? Engine.Current).Platform.IsAndroid;
 
     private static MainAdsManagerController Manager =>
-        MainAdsManagerController.instance ?? throw new NullReferenceException("Object reference not set to an instance of an object.");
+        MainAdsManagerController.instance ?? throw new InvalidOperationException("Object reference not set to an instance of an object.");
 
     /// <summary>Whether the store links open anything: only where a store app is (the Android profile); the menu says so elsewhere.</summary>
     public virtual bool OpensStoreLinks => OnAndroid;

@@ -31,7 +31,7 @@ public partial class GM_FPS_Decider : Component
     public string Decision { get; private set; } = "";
 
     private static MainAdsManagerController Manager =>
-        MainAdsManagerController.instance ?? throw new NullReferenceException("Object reference not set to an instance of an object.");
+        MainAdsManagerController.instance ?? throw new InvalidOperationException("Object reference not set to an instance of an object.");
 
     protected override void OnFirstFrame()
     {

@@ -28,7 +28,7 @@ public partial class MainAdsManagerController
     public event Action<AdWalk>? Walked;
 
     private static Adscaller Ads =>
-        Adscaller.instance ?? throw new NullReferenceException("Object reference not set to an instance of an object.");
+        Adscaller.instance ?? throw new InvalidOperationException("Object reference not set to an instance of an object.");
 
     public string get_NetworkName(int adorder, int tempadordernumber) =>
         AdOrderHandler.Shared.get_NetworkName(adorder, tempadordernumber);
@@ -135,7 +135,7 @@ public partial class MainAdsManagerController
 
     public bool show_VideoNet_Inster()
     {
-        var v = VideoAdsEventHandler.instance ?? throw new NullReferenceException("Object reference not set to an instance of an object.");
+        var v = VideoAdsEventHandler.instance ?? throw new InvalidOperationException("Object reference not set to an instance of an object.");
         if (!v.is_interestitialAD_Available()) return false;
         v.show_Interst_Ad();
         return true;
@@ -143,7 +143,7 @@ public partial class MainAdsManagerController
 
     public bool show_VideoNet_Video()
     {
-        var v = VideoAdsEventHandler.instance ?? throw new NullReferenceException("Object reference not set to an instance of an object.");
+        var v = VideoAdsEventHandler.instance ?? throw new InvalidOperationException("Object reference not set to an instance of an object.");
         if (!v.is_VideoAD_Available()) return false;
         v.show_RewardVideo_Ad();
         return true;

@@ -18,7 +18,7 @@ public class RewardedVideoCaller : Component
     public int rewardamount;
 
     private static MainAdsManagerController Manager =>
-        MainAdsManagerController.instance ?? throw new NullReferenceException("Object reference not set to an instance of an object.");
+        MainAdsManagerController.instance ?? throw new InvalidOperationException("Object reference not set to an instance of an object.");
 
     /// <summary>Bound to the button: this counter becomes the one reward subscriber, then the rewarded-video walk.</summary>
     public void showvideo()

@@ -37,7 +37,7 @@ public sealed class AdBannerView
     public void LoadAd(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        if (IsDestroyed) throw new ObjectDisposedException(nameof(AdBannerView));
+        ObjectDisposedException.ThrowIf(IsDestroyed, this);
         int ticket = ++loadTicket;
         network.Load(AdFormat.Banner, UnitId, error =>
         {
@@ -53,13 +53,13 @@ public sealed class AdBannerView
 
     public void Show()
     {
-        if (IsDestroyed) throw new ObjectDisposedException(nameof(AdBannerView));
+        ObjectDisposedException.ThrowIf(IsDestroyed, this);
         IsShown = true;
     }
 
     public void Hide()
     {
-        if (IsDestroyed) throw new ObjectDisposedException(nameof(AdBannerView));
+        ObjectDisposedException.ThrowIf(IsDestroyed, this);
         IsShown = false;
     }
 

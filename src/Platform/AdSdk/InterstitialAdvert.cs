@@ -30,7 +30,7 @@ public sealed class InterstitialAdvert
     public void LoadAd(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        if (IsDestroyed) throw new ObjectDisposedException(nameof(InterstitialAdvert));
+        ObjectDisposedException.ThrowIf(IsDestroyed, this);
         if (loading || IsLoaded || shown) return;
         loading = true;
         network.Load(AdFormat.Interstitial, UnitId, error =>
@@ -49,7 +49,7 @@ public sealed class InterstitialAdvert
     /// <summary>Shows the loaded interstitial; without one it reports a show failure.</summary>
     public void Show()
     {
-        if (IsDestroyed) throw new ObjectDisposedException(nameof(InterstitialAdvert));
+        ObjectDisposedException.ThrowIf(IsDestroyed, this);
         AdError? error = IsLoaded ? null : new AdError("The interstitial is not ready.");
         if (error == null)
         {

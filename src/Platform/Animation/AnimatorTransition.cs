@@ -15,7 +15,7 @@ public sealed class AnimatorTransition
         ArgumentNullException.ThrowIfNull(to);
         if (to.Controller != controller || (from != null && from.Controller != controller))
             throw new ArgumentException("A transition joins states of one controller.");
-        if (duration < 0) throw new ArgumentOutOfRangeException(nameof(duration));
+        ArgumentOutOfRangeException.ThrowIfNegative(duration);
         this.controller = controller;
         From = from;
         To = to;

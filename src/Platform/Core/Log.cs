@@ -4,7 +4,7 @@ namespace MetroStriker.Platform.Core;
 /// The log: plain text lines with no levels, kept in memory, written to a file (the previous
 /// run's file kept beside it as FILE.1) and, when asked, to standard error.
 /// </summary>
-public sealed class LogBook
+public sealed class LogBook : IDisposable
 {
     private readonly List<string> lines = new();
     private readonly bool toConsole;
@@ -59,6 +59,9 @@ public sealed class LogBook
         file?.Dispose();
         file = null;
     }
+
+    /// <summary>Closes the log file (the lines stay readable).</summary>
+    public void Dispose() => Close();
 }
 
 /// <summary>Writes to the running engine's log (or the console when none runs).</summary>

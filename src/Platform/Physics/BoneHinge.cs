@@ -10,7 +10,7 @@ namespace MetroStriker.Platform.Physics;
 public sealed class BoneHinge : BoneJoint
 {
     private float minAngle = -90f;
-    private float maxAngle = 0f;
+    private float maxAngle;
     [NotCopied] private HingeJoint? hinge;
 
     public float MinAngle { get => minAngle; set => minAngle = Math.Clamp(value, -180f, 180f); }

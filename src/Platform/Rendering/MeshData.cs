@@ -40,7 +40,7 @@ public sealed class MeshData
     /// </summary>
     public List<MeshData> Split(int maxVertices = 65535)
     {
-        if (maxVertices < 3) throw new ArgumentOutOfRangeException(nameof(maxVertices));
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxVertices, 3);
         var parts = new List<MeshData>();
         if (Positions.Length <= maxVertices) { parts.Add(this); return parts; }
 

@@ -5,7 +5,7 @@ namespace MetroStriker.Tests.BootRuns;
 
 /// <summary>Headless runs of the app's own entry: exit status, the log file and its previous copy, refused options.</summary>
 [Collection("ProcessWide")]
-public class CommandLineRunTests : IDisposable
+public sealed class CommandLineRunTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "ms-boot-" + Guid.NewGuid().ToString("N"));
     private string LogPath => Path.Combine(dir, Boot.LogFileName);

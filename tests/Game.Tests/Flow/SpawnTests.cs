@@ -137,7 +137,7 @@ public class SpawnTests
     public void Spawner_CountsEveryEnemyInTheScene_NotOnlyItsOwn()
     {
         using var run = new GameSceneRun(level: 3);
-        for (int i = 0; i < 3; i++) new SceneObject("Other" + i) { Tag = "Enemy" };
+        for (int i = 0; i < 3; i++) _ = new SceneObject("Other" + i) { Tag = "Enemy" };
         run.Play();
         run.Host.RunSeconds(30);
         Assert.Equal(3, run.Engine.CountWithTag("Enemy"));

@@ -15,7 +15,7 @@ namespace MetroStriker.Tests.Promo;
 /// account and global documents (served on 127.0.0.1) list promotion entries on the same server.
 /// </summary>
 [Collection("ProcessWide")]
-public class PromoJourneyTests : IDisposable
+public sealed class PromoJourneyTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("ms-promo-journey-").FullName;
     private readonly LoopbackServer server = new();

@@ -12,7 +12,7 @@ public class EffectTemplatesTests
     private static HeadlessHost Host()
     {
         var host = new HeadlessHost();
-        host.Engine.Scenes.Register("T", _ => new SceneObject("Ground"));
+        host.Engine.Scenes.Register("T", scene => _ = new SceneObject("Ground"));
         host.Engine.Scenes.LoadNow("T");
         return host;
     }

@@ -90,7 +90,8 @@ public class AnimatorParameterTests
     {
         var c = Controller();
         var t = new Template("Guy");
-        new SceneObject("Arm", t.Root.Transform);
+        var arm = new SceneObject("Arm", t.Root.Transform);
+        Assert.Same(t.Root.Transform, arm.Transform.Parent);
         t.Root.AddComponent<Animator>().Controller = c;
         var host = new MetroStriker.Platform.Hosts.HeadlessHost();
         using var _ = host;

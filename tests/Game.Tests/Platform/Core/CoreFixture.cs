@@ -13,7 +13,7 @@ public sealed class CoreScene : IDisposable
     {
         Host = new HeadlessHost(frameDelta: frameDelta);
         Engine.Scenes.Register("Test", s => build?.Invoke(s));
-        Engine.Scenes.Register("Other", _ => new SceneObject("OtherRoot"));
+        Engine.Scenes.Register("Other", scene => _ = new SceneObject("OtherRoot"));
         Engine.Scenes.LoadNow("Test");
     }
 

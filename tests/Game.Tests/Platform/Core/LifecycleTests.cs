@@ -169,9 +169,9 @@ public class LifecycleTests
     [Fact]
     public void Find_ByNameTagAndType_SeesOnlyActiveObjects()
     {
-        using var s = new CoreScene(_ =>
+        using var s = new CoreScene(scene =>
         {
-            new SceneObject("E1") { Tag = "Enemy" };
+            _ = new SceneObject("E1") { Tag = "Enemy" };
             var e2 = new SceneObject("E2") { Tag = "Enemy" };
             e2.AddComponent<Journal>();
             var hidden = new SceneObject("E3") { Tag = "Enemy" };

@@ -3,7 +3,7 @@ using MetroStriker.Platform.Device;
 
 namespace MetroStriker.Tests.Platform.Core;
 
-public class PreferenceStoreTests : IDisposable
+public sealed class PreferenceStoreTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "ms-prefs-" + Guid.NewGuid().ToString("N"));
     private string FilePath => Path.Combine(dir, "preferences.json");

@@ -31,7 +31,7 @@ public class SceneTests
     [Fact]
     public void AdditiveLoadAndUnload_LeaveTheFirstSceneAlone()
     {
-        using var s = new CoreScene(_ => new SceneObject("Base"));
+        using var s = new CoreScene(scene => _ = new SceneObject("Base"));
         var op = s.Engine.Scenes.LoadAdditive("Other");
         s.Step();
         Assert.True(op.IsDone);

@@ -9,7 +9,7 @@ using MetroStriker.Platform.Hosts;
 
 namespace MetroStriker.Tests.Platform.Device;
 
-public class WebDownloadTests : IDisposable
+public sealed class WebDownloadTests : IDisposable
 {
     private const long Cap = 64 * 1024;
     // Roomy enough that a loaded machine never trips them where a test is not about time.

@@ -76,7 +76,7 @@ public class NavigationAgentTests
         using var host = Host(() => city = CityBuilder.Build(options: new CityOptions { TrafficCars = 0, Physics = false }));
         var nav = host.Engine.GetSystem<NavigationSystem>();
         Assert.Same(city.NavSurface, nav.Surface);
-        host.Engine.Scenes.Register("Empty", _ => new SceneObject("Nothing"));
+        host.Engine.Scenes.Register("Empty", scene => _ = new SceneObject("Nothing"));
         host.Engine.Scenes.LoadNow("Empty");
         Assert.Null(nav.Surface);
     }
