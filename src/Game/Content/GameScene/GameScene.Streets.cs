@@ -28,7 +28,7 @@ public static partial class GameScene
     /// </summary>
     private static void BuildStreetLife(LevelEntry level, SceneObject group, StreetLifeRule rule)
     {
-        new SceneObject("StreetLife", group.Transform);
+        _ = new SceneObject("StreetLife", group.Transform);
         if (level.Index != GlobalScripts.CurrLevelIndex || CurrentCity == null) return;
         var root = new SceneObject("StreetLife " + level.GroupName);
         var c = CurrentCity;
