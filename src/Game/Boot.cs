@@ -108,7 +108,7 @@ public static partial class Boot
         BuildList.Register(engine);
         Content.Effects.EffectTemplates.Register(engine.Templates);
         Content.AdTemplates.Register(engine.Templates);
-        engine.GetSystem<Ads.AdInspector>();
+        engine.GetSystem<Ads.AdMonitor>();
         if (engine.Settings.Has(Content.ScriptedTaps.SettingKey)) engine.GetSystem<Content.ScriptedTaps>();
         return engine;
     }

@@ -14,7 +14,7 @@ public class PerformanceTierTests
     private static (AdRun Run, GM_FPS_Decider Decider) Start(string thresholds = BuiltInThresholds, string actions = BuiltInActions,
         int? stored = null, float frameDelta = 1f / 60f, bool inspector = false)
     {
-        var settings = new Dictionary<string, string> { [AdInspector.SettingKey] = inspector ? "1" : "0" };
+        var settings = new Dictionary<string, string> { [AdMonitor.SettingKey] = inspector ? "1" : "0" };
         var run = new AdRun(settings: settings, before: () =>
         {
             AdRun.Order(4, actions);
@@ -80,7 +80,7 @@ public class PerformanceTierTests
         var (run, decider) = Start(frameDelta: 1f / 25f, inspector: true);
         using (run)
         {
-            var inspector = run.Engine.GetSystem<AdInspector>();
+            var inspector = run.Engine.GetSystem<AdMonitor>();
             run.Run(3.6f);
             Assert.Contains("frame rate: measuring 3/10   GM_FPS_D 0", inspector.Text);
             run.Run(6.2f);

@@ -37,7 +37,7 @@ public class PromoImageLoaderTests
         Assert.True(loader.IsDestroyed || loader.Object.IsDestroyed, "the icon chain's end ends the loader");
 
         // The ad inspector lists the promotion lists, their progress and the cache.
-        var inspector = h.Engine.GetSystem<MetroStriker.Game.Ads.AdInspector>();
+        var inspector = h.Engine.GetSystem<MetroStriker.Game.Ads.AdMonitor>();
         h.Host.PressKey(MetroStriker.Platform.Input.Key.F9);
         h.Host.RunSeconds(0.5f);
         Assert.Contains("promotion on: icons 2 (all cached), full screen 1 (all cached)", inspector.Text);

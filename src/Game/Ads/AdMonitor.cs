@@ -16,7 +16,7 @@ namespace MetroStriker.Game.Ads;
 /// orders, the last walks, the device tier and the switches; while it is open every network event
 /// and every walk is also written to the log as one line starting "ad inspector:".
 /// </summary>
-public sealed class AdInspector : EngineSystem
+public sealed class AdMonitor : EngineSystem
 {
     public const string SettingKey = "AdInspector";
     public const string PanelName = "AdInspectorPanel";

@@ -5,14 +5,14 @@ using MetroStriker.Platform.Input;
 namespace MetroStriker.Tests.Ads;
 
 [Collection("ProcessWide")]
-public class AdInspectorTests
+public class AdMonitorTests
 {
     [Fact]
     public void F9_OpensThePanel_WithFlagsOrdersWalksTierAndSwitches_AndLogsEachEventWhileOpen()
     {
         using var run = new AdRun(settings: new Dictionary<string, string> { ["TestAdFill.inter-1"] = "never", ["TestAdFill.inter-2"] = "never", ["TestAdFill.inter-3"] = "never" },
             before: () => { AdRun.Order(0, "admob,fb"); AdRun.Order(4, "all,ab,no"); });
-        var inspector = run.Engine.GetSystem<AdInspector>();
+        var inspector = run.Engine.GetSystem<AdMonitor>();
         run.Run(0.5f);
         Assert.False(inspector.IsOpen);
         Assert.Equal(0, run.LogCount("ad inspector:"));
@@ -20,7 +20,7 @@ public class AdInspectorTests
         run.Host.PressKey(Key.F9);
         run.Run(0.5f);
         Assert.True(inspector.IsOpen);
-        Assert.True(run.Engine.FindByName(AdInspector.PanelName)!.ActiveInHierarchy);
+        Assert.True(run.Engine.FindByName(AdMonitor.PanelName)!.ActiveInHierarchy);
         int mark = run.LogMark;
         run.Ads.on_levelselection();
         run.Manager.Check_AD_performance(2);
@@ -43,7 +43,7 @@ public class AdInspectorTests
         run.Host.PressKey(Key.F9);
         run.Host.Step();
         Assert.False(inspector.IsOpen);
-        Assert.False(run.Engine.FindByName(AdInspector.PanelName)?.ActiveInHierarchy ?? false);
+        Assert.False(run.Engine.FindByName(AdMonitor.PanelName)?.ActiveInHierarchy ?? false);
         mark = run.LogMark;
         run.Ads.on_levelselection();
         run.Run(0.5f);
@@ -53,9 +53,9 @@ public class AdInspectorTests
     [Fact]
     public void TheSetting_OpensItFromTheStart_EvenBeforeTheLayerHasStarted()
     {
-        using var run = new AdRun(settings: new Dictionary<string, string> { [AdInspector.SettingKey] = "1" }, start: false);
+        using var run = new AdRun(settings: new Dictionary<string, string> { [AdMonitor.SettingKey] = "1" }, start: false);
         run.Host.Step();
-        var inspector = run.Engine.GetSystem<AdInspector>();
+        var inspector = run.Engine.GetSystem<AdMonitor>();
         Assert.True(inspector.IsOpen);
         Assert.Contains("layer not started", inspector.Text);
         Assert.Contains("tier not decided", inspector.Text);
