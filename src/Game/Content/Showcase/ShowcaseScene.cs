@@ -27,7 +27,7 @@ public static class ShowcaseScene
     {
         Yard(new Vector3(160, 1, 80), Color.Rgb(74, 80, 90));
         Wall(new Vector3(0, 4, 22), new Vector3(150, 8, 1));
-        var shells = ShellPool.Create();
+        var shells = ShowcaseWeapons.Shells();
         var views = new Transform[ShowcaseWeapons.Names.Length];
         var eye = new Vector3(-4.5f, 3.4f, -8.5f);
         for (int v = 0; v < views.Length; v++)
@@ -43,7 +43,7 @@ public static class ShowcaseScene
     public static void BuildRange(Scene scene)
     {
         Yard(new Vector3(120, 1, 140), Color.Rgb(96, 104, 80));
-        var shells = ShellPool.Create();
+        var shells = ShowcaseWeapons.Shells();
         var targets = new SceneObject("Range Targets").AddComponent<RangeTargets>();
         targets.Shells = shells;
         var views = new Transform[ShowcaseWeapons.Names.Length];
@@ -56,7 +56,7 @@ public static class ShowcaseScene
             Label(ShowcaseWeapons.Names[v], at + new Vector3(0, 0.3f, -2.2f));
             views[v] = Viewpoint(v, at + eye);
             for (int row = 0; row < 2; row++)
-                targets.Add(RangeTargets.MakeBoard(at + new Vector3(row == 0 ? 0f : 2.2f, 0, 22 + row * 14)));
+                targets.Add(Board(at + new Vector3(row == 0 ? 0f : 2.2f, 0, 22 + row * 14)));
         }
         Wall(new Vector3(0, 5, 52), new Vector3(120, 10, 1));
         Rig(views, start: StartView(0), lookFrom: eye, lookAt: new Vector3(0, 1.2f, 14f), title: "FIRING RANGE");
@@ -65,6 +65,21 @@ public static class ShowcaseScene
     /// <summary>The developer setting ShowcaseView=1..11 starts the camera at that viewpoint.</summary>
     private static int StartView(int fallback) =>
         Engine.Current.Settings.GetInt("ShowcaseView", 0) is var n and >= 1 and <= 11 ? n - 1 : fallback;
+
+    /// <summary>A board on a hinge at the ground, with rings painted on it.</summary>
+    private static RangeTargets.Board Board(Vector3 at)
+    {
+        var pivot = new SceneObject("Target");
+        pivot.Transform.Position = at;
+        SceneKit.Shape("Post", Mesh.Box, Color.Rgb(110, 80, 50), new Vector3(0, 0.6f, 0.05f), new Vector3(0.15f, 1.2f, 0.1f), pivot.Transform);
+        SceneKit.Shape("Board", Mesh.Cylinder, Color.White, new Vector3(0, 1.3f, 0), new Vector3(1.5f, 0.08f, 1.5f), pivot.Transform)
+            .Transform.LocalRotation = Transform.Euler(90, 0, 0);
+        SceneKit.Shape("Ring", Mesh.Cylinder, Color.Rgb(220, 40, 30), new Vector3(0, 1.3f, -0.03f), new Vector3(1f, 0.08f, 1f), pivot.Transform)
+            .Transform.LocalRotation = Transform.Euler(90, 0, 0);
+        SceneKit.Shape("Bull", Mesh.Cylinder, ShowcaseWeapons.Orange, new Vector3(0, 1.3f, -0.06f), new Vector3(0.45f, 0.08f, 0.45f), pivot.Transform)
+            .Transform.LocalRotation = Transform.Euler(90, 0, 0);
+        return new RangeTargets.Board { Pivot = pivot };
+    }
 
     private static void Yard(Vector3 size, Color color)
     {
@@ -117,7 +132,9 @@ public static class ShowcaseScene
         float top = Engine.Current.Platform.IsAndroid ? -50 : 0;
         UiKit.Text(canvas, "Showcase Title", title, new Vector2(0.5f, 1f), new Vector2(0, top - 34), new Vector2(700, 50), 40, color: UiKit.Accent);
         var caption = UiKit.Text(canvas, CaptionObject, "", new Vector2(0.5f, 1f), new Vector2(0, top - 78), new Vector2(1100, 34), 22);
-        caption.Object.AddComponent<ShowcaseCaption>().Mover = mover;
+        var captionText = caption.Object.AddComponent<ShowcaseCaption>();
+        captionText.Mover = mover;
+        captionText.Names = ShowcaseWeapons.Names;
         float width = 108f, gap = 6f, left = -(views.Length * (width + gap) - gap) / 2 + width / 2;
         for (int v = 0; v < views.Length; v++)
         {
@@ -131,34 +148,5 @@ public static class ShowcaseScene
         back.Bind(loader, nameof(SceneLoader.LoadNamed));
         canvas.AddComponent<BackKeyLoads>().Loader = loader;
         ShowcaseReward.Build(canvas);
-    }
-}
-
-/// <summary>Names the weapon the camera rests at, with the keys; "moving" while it glides.</summary>
-public sealed class ShowcaseCaption : Component
-{
-    public waypoints? Mover;
-    private int shown = -2;
-
-    protected override void OnFrame()
-    {
-        var flags = WeaponsController.instance;
-        int v = flags?.RaisedViewpoint ?? -1;
-        if (v == shown) return;
-        shown = v;
-        var text = GetComponent<UiText>();
-        if (text == null) return;
-        text.Text = v < 0 ? "moving..." : ShowcaseWeapons.Names[v] + "   ·   F: fire   ·   hold the left mouse button and drag: aim";
-    }
-}
-
-/// <summary>The back key (Escape) leaves the scene through its loader.</summary>
-public sealed class BackKeyLoads : Component
-{
-    public SceneLoader? Loader;
-
-    protected override void OnFrame()
-    {
-        if (Platform.Input.GameInput.BackPressed) Loader?.LoadNamed();
     }
 }

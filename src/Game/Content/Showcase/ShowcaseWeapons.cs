@@ -49,6 +49,25 @@ public static partial class ShowcaseWeapons
         return root;
     }
 
+    /// <summary>The pool of shells the cannon and the grenade launcher share, each with a smoke trail.</summary>
+    public static ShellPool Shells(Transform? parent = null)
+    {
+        var o = new SceneObject("Shell Pool", parent);
+        var pool = o.AddComponent<ShellPool>();
+        for (int k = 0; k < ShellPool.Size; k++)
+        {
+            var s = SceneKit.Shape("Shell " + k, Mesh.Sphere, Color.Rgb(60, 60, 66), Vector3.Zero, new Vector3(0.28f), o.Transform);
+            var trail = new SceneObject("Trail", s);
+            var e = trail.AddComponent<ParticleEmitter>();
+            e.Burst = 0; e.RatePerMetre = 3f; e.Lifetime = 0.6f; e.Speed = 0.3f; e.Spread = 180f;
+            e.StartSize = 0.35f; e.EndSize = 0.7f; e.Gravity = 0.4f; e.Glow = false;
+            e.StartColor = new Color(0.7f, 0.7f, 0.7f, 0.6f); e.EndColor = new Color(0.8f, 0.8f, 0.8f, 0f);
+            pool.Shells.Add(s.AddComponent<ShellFlight>());
+            s.SetActive(false);
+        }
+        return pool;
+    }
+
     // ---- shared parts ------------------------------------------------------------------
 
     private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Color color, Vector3 at, Vector3 size, Vector3? euler = null)

@@ -2,7 +2,7 @@ using System.Numerics;
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Rendering;
 
-namespace MetroStriker.Game.Content.Showcase;
+namespace MetroStriker.Game.Showcase;
 
 /// <summary>Jagged arcs from the coil's top towards points ahead, redrawn a few times a second while shown.</summary>
 public sealed class LightningArcs : Component

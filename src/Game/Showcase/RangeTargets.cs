@@ -1,10 +1,9 @@
 using System.Numerics;
 using MetroStriker.Game.Content.Effects;
-using MetroStriker.Game.Showcase;
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Rendering;
 
-namespace MetroStriker.Game.Content.Showcase;
+namespace MetroStriker.Game.Showcase;
 
 /// <summary>
 /// The firing range's boards: a shell, missile or rocket passing close, or a gun's line of fire
@@ -29,21 +28,6 @@ public sealed class RangeTargets : Component
         public float DownFor;
         public bool Down => DownFor > 0f;
         public Vector3 Centre => Pivot.Transform.Position + new Vector3(0, 1.3f, 0);
-    }
-
-    /// <summary>A board on a hinge at the ground, with rings painted on it.</summary>
-    public static Board MakeBoard(Vector3 at)
-    {
-        var pivot = new SceneObject("Target");
-        pivot.Transform.Position = at;
-        SceneKit.Shape("Post", Mesh.Box, Color.Rgb(110, 80, 50), new Vector3(0, 0.6f, 0.05f), new Vector3(0.15f, 1.2f, 0.1f), pivot.Transform);
-        SceneKit.Shape("Board", Mesh.Cylinder, Color.White, new Vector3(0, 1.3f, 0), new Vector3(1.5f, 0.08f, 1.5f), pivot.Transform)
-            .Transform.LocalRotation = Transform.Euler(90, 0, 0);
-        SceneKit.Shape("Ring", Mesh.Cylinder, Color.Rgb(220, 40, 30), new Vector3(0, 1.3f, -0.03f), new Vector3(1f, 0.08f, 1f), pivot.Transform)
-            .Transform.LocalRotation = Transform.Euler(90, 0, 0);
-        SceneKit.Shape("Bull", Mesh.Cylinder, ShowcaseWeapons.Orange, new Vector3(0, 1.3f, -0.06f), new Vector3(0.45f, 0.08f, 0.45f), pivot.Transform)
-            .Transform.LocalRotation = Transform.Euler(90, 0, 0);
-        return new Board { Pivot = pivot };
     }
 
     public void Add(Board b) => Boards.Add(b);

@@ -3,7 +3,7 @@ using MetroStriker.Game.Content.Effects;
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Rendering;
 
-namespace MetroStriker.Game.Content.Showcase;
+namespace MetroStriker.Game.Showcase;
 
 /// <summary>
 /// A fixed set of shells shared by the scene's cannon and grenade launcher: a shot takes the
@@ -14,24 +14,6 @@ public sealed class ShellPool : Component
     public const int Size = 12;
     public readonly List<ShellFlight> Shells = new();
     private int next;
-
-    public static ShellPool Create(Transform? parent = null)
-    {
-        var o = new SceneObject("Shell Pool", parent);
-        var pool = o.AddComponent<ShellPool>();
-        for (int k = 0; k < Size; k++)
-        {
-            var s = SceneKit.Shape("Shell " + k, Mesh.Sphere, Color.Rgb(60, 60, 66), Vector3.Zero, new Vector3(0.28f), o.Transform);
-            var trail = new SceneObject("Trail", s);
-            var e = trail.AddComponent<ParticleEmitter>();
-            e.Burst = 0; e.RatePerMetre = 3f; e.Lifetime = 0.6f; e.Speed = 0.3f; e.Spread = 180f;
-            e.StartSize = 0.35f; e.EndSize = 0.7f; e.Gravity = 0.4f; e.Glow = false;
-            e.StartColor = new Color(0.7f, 0.7f, 0.7f, 0.6f); e.EndColor = new Color(0.8f, 0.8f, 0.8f, 0f);
-            pool.Shells.Add(s.AddComponent<ShellFlight>());
-            s.SetActive(false);
-        }
-        return pool;
-    }
 
     public ShellFlight Launch(Vector3 from, Vector3 velocity, float gravity)
     {

@@ -2,7 +2,7 @@ using MetroStriker.Platform.Animation;
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Rendering;
 
-namespace MetroStriker.Game.Content.Showcase;
+namespace MetroStriker.Game.Showcase;
 
 /// <summary>
 /// Shows a gun's firing effect (particles, a beam, arcs) while its muzzle animator plays
