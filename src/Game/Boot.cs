@@ -109,7 +109,7 @@ public static partial class Boot
         Content.Effects.EffectTemplates.Register(engine.Templates);
         Content.AdTemplates.Register(engine.Templates);
         engine.GetSystem<Ads.AdMonitor>();
-        if (engine.Settings.Has(Content.ScriptedTaps.SettingKey)) engine.GetSystem<Content.ScriptedTaps>();
+        if (engine.Settings.Has(Flow.ScriptedTaps.SettingKey)) engine.GetSystem<Flow.ScriptedTaps>();
         return engine;
     }
 

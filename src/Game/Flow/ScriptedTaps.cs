@@ -2,7 +2,7 @@ using System.Globalization;
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.UI;
 
-namespace MetroStriker.Game.Content;
+namespace MetroStriker.Game.Flow;
 
 /// <summary>
 /// Developer setting "Taps" for automated looks at the window: "NAME@SECONDS;NAME@SECONDS…" taps
