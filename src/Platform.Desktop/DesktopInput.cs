@@ -13,17 +13,27 @@ namespace MetroStriker.Platform.Desktop;
 internal sealed class DesktopInput
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
-    private static readonly Func<Key, bool> RawKeyDelegate = RawKey;
     private static readonly Func<int, bool> MouseDelegate = Mouse;
     private static readonly Func<PadButton, bool> PadDelegate = Pad;
 
+    // The engine key of each Raylib key code (Key.None where the engine has none).
+    private static readonly Key[] EngineKeys = BuildEngineKeys();
+
     private readonly HostPort port;
+    private readonly Func<Key, bool> rawKeyDelegate;
+    // Keys the window saw go down during the last poll, even when they came up again before it ended.
+    private readonly bool[] pressedInPoll = new bool[Enum.GetValues<Key>().Max(k => (int)k) + 1];
     private bool everFocused;
     private bool focused;
 
-    public DesktopInput(HostPort port) => this.port = port;
+    public DesktopInput(HostPort port)
+    {
+        this.port = port;
+        rawKeyDelegate = RawKey;
+    }
 
-    private static bool RawKey(Key k) => Raylib.IsKeyDown(RaylibConvert.Keys[(int)k]);
+    /// <summary>Down now, or tapped (pressed and released) since the last poll: a tap shorter than a frame reads as one frame down.</summary>
+    private bool RawKey(Key k) => pressedInPoll[(int)k] || Raylib.IsKeyDown(RaylibConvert.Keys[(int)k]);
 
     private static bool Mouse(int button) => button switch
     {
@@ -36,6 +46,9 @@ internal sealed class DesktopInput
     public void Poll()
     {
         var input = port.Input;
+        Array.Clear(pressedInPoll);
+        for (int code = (int)Raylib.GetKeyPressed(); code != 0; code = (int)Raylib.GetKeyPressed())
+            if (code < EngineKeys.Length && EngineKeys[code] != Key.None) pressedInPoll[(int)EngineKeys[code]] = true;
         foreach (var k in AllKeys) input.SetKey(k, RawKey(k));
         for (int b = 0; b < 3; b++) input.SetMouseButton(b, Mouse(b));
         input.Pointer = Raylib.GetMousePosition();
@@ -46,13 +59,20 @@ internal sealed class DesktopInput
         bool pad = Raylib.IsGamepadAvailable(0);
         var left = pad ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)) : Vector2.Zero;
         var right = pad ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)) : Vector2.Zero;
-        port.Bindings.Apply(input, RawKeyDelegate, MouseDelegate, left, right, pad ? PadDelegate : null);
+        port.Bindings.Apply(input, rawKeyDelegate, MouseDelegate, left, right, pad ? PadDelegate : null);
 
         // A window that never had the focus (no window manager, e.g. a virtual display) is not paused.
         bool now = Raylib.IsWindowFocused();
         if (now) everFocused = true;
         if (everFocused && now != focused) port.SetFocus(now);
         focused = now;
+    }
+
+    private static Key[] BuildEngineKeys()
+    {
+        var map = new Key[AllKeys.Max(k => (int)RaylibConvert.Keys[(int)k]) + 1];
+        foreach (var k in AllKeys) map[(int)RaylibConvert.Keys[(int)k]] = k;
+        return map;
     }
 
     private static bool Pad(PadButton b) => b switch

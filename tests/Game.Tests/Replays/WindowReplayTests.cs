@@ -43,6 +43,23 @@ public class WindowReplayTests
         }
     }
 
+    [TypedWindowFact]
+    public void KeysTappedFasterThanAFrame_AreAllSeen()
+    {
+        // xdotool's "key" sends the press and the release back to back, so both land in one poll of the window.
+        var dir = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "ms-window-taps-" + Guid.NewGuid().ToString("N"))).FullName;
+        var rec = Path.Combine(dir, "taps.replay");
+        var script = Path.Combine(dir, "taps.sh");
+        File.WriteAllText(script,
+            $"dotnet '{WindowRun.GameDll}' --scene GameScene --set StartLevel=1 --set StartState=playing --record '{rec}' --frames 300 --data-dir '{dir}/data' &\n" +
+            "pid=$!\n" + Keys[..Keys.IndexOf("xdotool keydown w", StringComparison.Ordinal)] +
+            "\nfor t in 1 2 3 4 5; do xdotool key --clearmodifiers j; sleep 0.4; done\nwait $pid\n");
+        var (code, output) = Run(WindowRun.Launcher!.Concat(new[] { "sh", script }).ToArray(), TimeSpan.FromMinutes(4));
+        Assert.True(code == 0, $"the recorded window run failed ({code}):\n{output}");
+        var replay = MetroStriker.Platform.Input.Replay.Read(rec);
+        Assert.Equal(5, replay.Frames.Count(f => f.Tokens.Contains("kJ=1")));
+    }
+
     private static (int, string) Run(string[] command, TimeSpan timeout)
     {
         var psi = new ProcessStartInfo { FileName = command[0], RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
