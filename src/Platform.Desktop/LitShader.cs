@@ -7,6 +7,9 @@ namespace MetroStriker.Platform.Desktop;
 /// The one lit shader: a directional light, ambient light, up to four point lights and exp2
 /// fog, or the plain colour for unlit materials. It is drawn instanced (the per-instance model
 /// matrix arrives as the attribute "instanceTransform"); a single object is a batch of one.
+/// An affine model matrix always ends in the row (0, 0, 0, 1), so that row carries the
+/// instance's colour instead (see <see cref="WithTint"/>): views of one mesh and look share a
+/// draw call whatever their colours.
 /// </summary>
 internal sealed unsafe class LitShader
 {
@@ -27,15 +30,19 @@ internal sealed unsafe class LitShader
         out vec4 fragColor;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            mat3 m = mat3(instanceTransform);
+            // The bottom row is the instance's colour; the transform itself is affine.
+            vec4 tint = vec4(instanceTransform[0].w, instanceTransform[1].w, instanceTransform[2].w, instanceTransform[3].w);
+            mat4 model = instanceTransform;
+            model[0].w = 0.0; model[1].w = 0.0; model[2].w = 0.0; model[3].w = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(model);
             // Cofactor matrix: the inverse transpose up to the determinant's size and sign.
             mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             float det = dot(m[0], cof[0]);
             fragNormal = normalize(cof * vertexNormal * sign(det));
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * tiling;
-            fragColor = vertexColor;
+            fragColor = vertexColor * tint;
             gl_Position = mvp * world;
         }
         """;
@@ -121,6 +128,13 @@ internal sealed unsafe class LitShader
         Raylib.SetShaderValue(Shader, unlit, isUnlit ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, twoSided, isTwoSided ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, tiling, uvTiling, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>A Raylib model matrix (affine) with <paramref name="tint"/> in its bottom row, as the shader reads it.</summary>
+    public static Matrix4x4 WithTint(Matrix4x4 glModel, Rendering.Color tint)
+    {
+        glModel.M41 = tint.R; glModel.M42 = tint.G; glModel.M43 = tint.B; glModel.M44 = tint.A;
+        return glModel;
     }
 
     private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);

@@ -181,7 +181,8 @@ internal sealed partial class SceneRenderer
         lit.SetPointLights(pointPos.AsSpan(0, n), pointColor.AsSpan(0, n), pointRange.AsSpan(0, n));
     }
 
-    private static readonly Matrix4x4[] Identity = { RaylibConvert.ToGl(Matrix4x4.Identity) };
+    // Merged static geometry is already in world space, its colours in its vertices: a white instance.
+    private static readonly Matrix4x4[] Identity = { LitShader.WithTint(RaylibConvert.ToGl(Matrix4x4.Identity), Rendering.Color.White) };
 
     /// <summary>Static views as drawn this frame (merged per look and chunk), for the counters.</summary>
     public int StaticChunksDrawn { get; private set; }
@@ -201,7 +202,7 @@ internal sealed partial class SceneRenderer
             if (twoSided) Rlgl.DisableBackfaceCulling();
             if (b.NearCount > 0)
             {
-                var m = GlMatrices(b.Near, b.NearCount);
+                var m = GlMatrices(b.Near, b.NearColors, b.NearCount);
                 foreach (var part in mesh.Parts)
                 {
                     Raylib.DrawMeshInstanced(part, mat, m, b.NearCount);
@@ -210,7 +211,7 @@ internal sealed partial class SceneRenderer
             }
             if (b.FarCount > 0 && mesh.Far != null)
             {
-                var m = GlMatrices(b.Far, b.FarCount);
+                var m = GlMatrices(b.Far, b.FarColors, b.FarCount);
                 foreach (var part in mesh.Far)
                 {
                     Raylib.DrawMeshInstanced(part, mat, m, b.FarCount);
@@ -245,11 +246,14 @@ internal sealed partial class SceneRenderer
         StaticChunksDrawn = drawn;
     }
 
-    /// <summary>The first <paramref name="count"/> engine matrices as Raylib's, in a buffer reused from frame to frame.</summary>
-    private Matrix4x4[] GlMatrices(Matrix4x4[] engine, int count)
+    /// <summary>
+    /// The first <paramref name="count"/> engine matrices as Raylib's, each carrying its instance's
+    /// colour, in a buffer reused from frame to frame.
+    /// </summary>
+    private Matrix4x4[] GlMatrices(Matrix4x4[] engine, Rendering.Color[] colors, int count)
     {
         if (glMatrices.Length < count) glMatrices = new Matrix4x4[Math.Max(count, glMatrices.Length * 2)];
-        for (int i = 0; i < count; i++) glMatrices[i] = RaylibConvert.ToGl(engine[i]);
+        for (int i = 0; i < count; i++) glMatrices[i] = LitShader.WithTint(RaylibConvert.ToGl(engine[i]), colors[i]);
         return glMatrices;
     }
 }

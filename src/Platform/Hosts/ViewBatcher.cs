@@ -4,36 +4,55 @@ using MetroStriker.Platform.Rendering;
 namespace MetroStriker.Platform.Hosts;
 
 /// <summary>
-/// Groups a frame's mesh views into batches, one per mesh and material (each batch is one
-/// instanced draw per mesh part), culls their instances against the view with bounding
-/// spheres, and sends round shapes far from the camera to their coarse mesh. Opaque batches
-/// come first, see-through ones last. Every host draws from the same batches, so hosts agree
-/// on what a frame costs. Allocates nothing per frame once the set of views settles.
+/// Groups a frame's mesh views into batches, one per mesh and look (texture, lighting, tiling,
+/// see-through or not; each batch is one instanced draw per mesh part, whatever colours its
+/// views have, as each instance carries its own colour), culls their instances against the
+/// view with bounding spheres, and sends round shapes far from the camera to their coarse mesh.
+/// Opaque batches come first, see-through ones last. Every host draws from the same batches, so
+/// hosts agree on what a frame costs. Allocates nothing per frame once the set of views settles.
 /// </summary>
 public sealed class ViewBatcher
 {
     /// <summary>Round shapes farther than this many times their radius are drawn with the coarse mesh.</summary>
     public const float FarSizes = 30f;
 
-    /// <summary>The views of one mesh and material, and this frame's instances of them (engine-space matrices).</summary>
+    /// <summary>What the views of a batch share besides the mesh; their colours may differ.</summary>
+    private readonly record struct Look(int Texture, bool Unlit, Vector2 Tiling, bool Transparent)
+    {
+        public static Look Of(Material m) => new(m.Texture?.Id ?? 0, m.Unlit, m.Tiling, m.Transparent);
+    }
+
+    /// <summary>The views of one mesh and look, and this frame's instances of them (engine-space matrices and colours).</summary>
     public sealed class Batch
     {
-        internal Batch(Mesh mesh, Material material, MeshShape shape) { Mesh = mesh; Material = material; Shape = shape; }
+        internal Batch(Mesh mesh, Material look, MeshShape shape)
+        {
+            Mesh = mesh;
+            Material = new Material(Color.White, look.Unlit, "Batch") { Texture = look.Texture, Tiling = look.Tiling };
+            Transparent = look.Transparent;
+            Shape = shape;
+        }
 
         public Mesh Mesh { get; }
+        /// <summary>White, with the look's texture, lighting and tiling; each instance brings its colour.</summary>
         public Material Material { get; }
+        /// <summary>Its views are see-through (drawn blended, after the opaque batches).</summary>
+        public bool Transparent { get; }
         public MeshShape Shape { get; }
         internal readonly List<MeshView> Views = new();
         public Matrix4x4[] Near { get; internal set; } = new Matrix4x4[16];
+        /// <summary>The colour of each near instance (its material's colour).</summary>
+        public Color[] NearColors { get; internal set; } = new Color[16];
         public int NearCount { get; internal set; }
         /// <summary>Instances far enough for the coarse mesh (none where the mesh has no coarse version).</summary>
         public Matrix4x4[] Far { get; internal set; } = new Matrix4x4[16];
+        public Color[] FarColors { get; internal set; } = new Color[16];
         public int FarCount { get; internal set; }
         /// <summary>Some instance has a mirroring (negative) scale: its faces are wound the other way round.</summary>
         public bool AnyMirrored { get; internal set; }
     }
 
-    private readonly Dictionary<(int Mesh, int Material), Batch> byKey = new();
+    private readonly Dictionary<(int Mesh, Look Look), Batch> byKey = new();
     private readonly Dictionary<int, MeshShape> shapes = new();
     private readonly List<Batch> batches = new();
     private readonly List<MeshView> staticViews = new();
@@ -84,7 +103,7 @@ public sealed class ViewBatcher
                 staticViews.Add(v);
                 continue;
             }
-            var key = (v.Mesh.Id, v.Material.Id);
+            var key = (v.Mesh.Id, Look.Of(v.Material));
             if (!byKey.TryGetValue(key, out var b)) byKey[key] = b = new Batch(v.Mesh, v.Material, Shape(v.Mesh));
             if (b.Views.Count == 0) batches.Add(b);
             b.Views.Add(v);
@@ -93,12 +112,12 @@ public sealed class ViewBatcher
         if (byKey.Count > 2 * batches.Count + 64)
             foreach (var (key, b) in byKey.ToArray())
                 if (b.Views.Count == 0) byKey.Remove(key);
-        batches.Sort(static (a, b) => a.Material.Transparent.CompareTo(b.Material.Transparent));
+        batches.Sort(static (a, b) => a.Transparent.CompareTo(b.Transparent));
         Statics.Use(staticViews);
         builtVersion = port.ViewsVersion;
     }
 
-    /// <summary>Fills every batch's instances for this frame; false when a view changed its mesh or material.</summary>
+    /// <summary>Fills every batch's instances for this frame; false when a view changed its mesh or look.</summary>
     private bool Fill(in ViewFrustum view)
     {
         float tanY = view.TanHalfY, tanX = tanY * view.Aspect;
@@ -107,13 +126,24 @@ public sealed class ViewBatcher
         {
             float radius = b.Shape.Radius;
             bool lod = b.Shape.HasFar;
-            if (b.Near.Length < b.Views.Count) b.Near = new Matrix4x4[Math.Max(b.Views.Count, b.Near.Length * 2)];
-            if (lod && b.Far.Length < b.Views.Count) b.Far = new Matrix4x4[Math.Max(b.Views.Count, b.Far.Length * 2)];
+            if (b.Near.Length < b.Views.Count)
+            {
+                b.Near = new Matrix4x4[Math.Max(b.Views.Count, b.Near.Length * 2)];
+                b.NearColors = new Color[b.Near.Length];
+            }
+            if (lod && b.Far.Length < b.Views.Count)
+            {
+                b.Far = new Matrix4x4[Math.Max(b.Views.Count, b.Far.Length * 2)];
+                b.FarColors = new Color[b.Far.Length];
+            }
+            var look = b.Material;
             int count = 0, farCount = 0;
             bool mirrored = false;
             foreach (var v in b.Views)
             {
-                if (v.Mesh != b.Mesh || v.Material != b.Material || StaticBatcher.Accepts(v)) return false;
+                var material = v.Material;
+                if (v.Mesh != b.Mesh || material == null || material.Texture != look.Texture || material.Unlit != look.Unlit
+                    || material.Tiling != look.Tiling || material.Transparent != b.Transparent || StaticBatcher.Accepts(v)) return false;
                 if (!v.Visible) continue;
                 var m = v.Transform.LocalToWorld;
                 float scale = MathF.Sqrt(MathF.Max(MathF.Max(
@@ -127,8 +157,16 @@ public sealed class ViewBatcher
                 if (MathF.Abs(Vector3.Dot(d, view.Right)) > z * tanX + r * secX) continue;
                 if (MathF.Abs(Vector3.Dot(d, view.Up)) > z * tanY + r * secY) continue;
                 mirrored |= Determinant3(m) < 0;
-                if (lod && z > r * FarSizes) b.Far[farCount++] = m;
-                else b.Near[count++] = m;
+                if (lod && z > r * FarSizes)
+                {
+                    b.FarColors[farCount] = material.Color;
+                    b.Far[farCount++] = m;
+                }
+                else
+                {
+                    b.NearColors[count] = material.Color;
+                    b.Near[count++] = m;
+                }
             }
             b.NearCount = count;
             b.FarCount = farCount;
