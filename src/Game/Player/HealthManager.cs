@@ -39,6 +39,21 @@ public class HealthManager : Component
         Schedule(nameof(ResetTook), 1f);
     }
 
+    /// <summary>A striking volume of the feared tag (a brawler's fist) hurts as a collision does.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (Took || other.Tag != EnemyTag) return;
+        var giver = other.Object.GetComponent<damageGiver>();
+        if (giver == null) return;
+        PlayHitSound();
+        giver.HitFx?.Instantiate(other.Transform.Position, other.Transform.Rotation);
+        hp -= giver.DamageToGive;
+        if (HealthBar != null) HealthBar.FillAmount = Fraction;
+        if (hp <= 0) Die();
+        Took = true;
+        Schedule(nameof(ResetTook), 1f);
+    }
+
     public void ResetTook() => Took = false;
 
     /// <summary>The damage step of a collision.</summary>

@@ -191,3 +191,26 @@ internal static class GameSceneRunStoreChecks
     /// <summary>True when anything asked for a store page (the link opener logs it in tests).</summary>
     public static bool LogContainsStorePage(this GameSceneRun run) => run.Engine.Log.Contains("open store link") || run.Engine.Log.Contains("open link");
 }
+
+[Collection("ProcessWide")]
+public class BrawlerCrowdTests
+{
+    [Theory]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void AHeroStandingAmongBrawlers_IsHurtByTheirFists_ButNeverPressedIntoTheStreet(int level)
+    {
+        using var run = new GameSceneRun(level: level - 1);
+        run.Play();
+        var hero = run.Obj("Player")!;
+        var health = hero.GetComponent<MetroStriker.Game.Player.HealthManager>()!;
+        float lowest = float.MaxValue;
+        for (int f = 0; f < 60 * 15; f++)
+        {
+            run.Host.Step();
+            lowest = MathF.Min(lowest, hero.Transform.Position.Y);
+        }
+        Assert.True(health.hp < health.HP, "no fist reached the hero");
+        Assert.True(lowest > -0.1f, $"the hero's feet went {-lowest:F2} m into the street");
+    }
+}

@@ -93,6 +93,8 @@ public static class EnemyTemplates
         var fist = hand.Object.AddComponent<CapsuleCollider>();
         fist.Radius = 0.24f;
         fist.Height = 0.7f;
+        // The fist hurts what it reaches without shoving it: a solid swinging arm pressed the hero into the street.
+        fist.IsTrigger = true;
         fist.Enabled = false;
         hand.Object.AddComponent<damageGiver>().DamageToGive = tune.HandDamage;
 
