@@ -17,6 +17,7 @@ var all = new (string Name, Action Run)[]
     ("frame", FrameBench.Run),
     ("scale", ScaleBench.Run),
     ("draws", DrawBench.Run),
+    ("startup", StartupBench.Run),
 };
 if (names.Count == 0 || names.Any(n => n != "all" && all.All(b => b.Name != n)))
 {

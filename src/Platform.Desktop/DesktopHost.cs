@@ -54,8 +54,7 @@ public static class DesktopHost
         }
         bool low = LowDetail(options.Quality, probe.Renderer);
 
-        double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-        double entered = SinceStart();
+        double entered = ProcessClock.SinceStart();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling costs a software renderer about a third of its frame rate: high detail only.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (low ? 0 : ConfigFlags.Msaa4xHint);
@@ -69,9 +68,10 @@ public static class DesktopHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);      // Escape is the game's back key
         Raylib.SetWindowMinSize(320, 180);
-        Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+        // The frame pacing starts after the first frame: the first one is shown at once.
+        Raylib.SetTargetFPS(0);
 
-        var stats = new FrameStats { HostEntered = entered, WindowOpen = SinceStart(), Quality = low ? "low" : "high", Renderer = probe.Renderer };
+        var stats = new FrameStats { HostEntered = entered, WindowOpen = ProcessClock.SinceStart(), Quality = low ? "low" : "high", Renderer = probe.Renderer };
         SceneRenderer scene;
         try { scene = new SceneRenderer(port); }
         catch (Exception ex)
@@ -87,7 +87,7 @@ public static class DesktopHost
         var input = new DesktopInput(port);
         var audio = new DesktopAudio(port);
         var errors = new DrawErrors(port);
-        stats.HostReady = SinceStart();
+        stats.HostReady = ProcessClock.SinceStart();
 
         var drawTime = new Stopwatch();
         int lastDrawCalls = 0;
@@ -139,7 +139,9 @@ public static class DesktopHost
 
             if (frame == 0)
             {
-                stats.FirstFrameSeconds = SinceStart();
+                stats.FirstFramePresented = Stopwatch.GetTimestamp();
+                stats.FirstFrameSeconds = ProcessClock.SinceStart();
+                Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
                 run.Restart();
             }
             else stats.RunSeconds = run.Elapsed.TotalSeconds;

@@ -13,6 +13,8 @@ internal sealed class FrameStats
     private int drawCallMax;
 
     public double FirstFrameSeconds { get; set; } = double.NaN;
+    /// <summary>The monotonic clock (<see cref="System.Diagnostics.Stopwatch"/> ticks, shared by every process) when the first frame was swapped to the screen.</summary>
+    public long FirstFramePresented { get; set; }
     /// <summary>Seconds from process start to: the host's entry, the window open, shader, sound and the rest ready.</summary>
     public double HostEntered { get; set; }
     public double WindowOpen { get; set; }
@@ -65,6 +67,7 @@ internal sealed class FrameStats
         return string.Join('\n',
             string.Format(ci, "frames: {0}  start to first frame: {1:0.000} s (host entered {2:0.000} s, window open {3:0.000} s, host ready {4:0.000} s)",
                 n, FirstFrameSeconds, HostEntered, WindowOpen, HostReady),
+            string.Format(ci, "first frame presented at {0} (monotonic clock, {1} ticks per second)", FirstFramePresented, System.Diagnostics.Stopwatch.Frequency),
             string.Format(ci, "renderer: {0}; quality {1}", Renderer ?? "unknown", Quality),
             string.Format(ci, "frame (swap to swap): median {0:0.00} ms  p99 {1:0.00} ms  avg {2:0.00} ms  frames per second over the run {3:0.0}",
                 f.Median, f.P99, f.Avg, RunSeconds > 0 ? (n - 1) / RunSeconds : 0),
