@@ -53,6 +53,9 @@ public static partial class Boot
         if (opts.Help) { Console.WriteLine(Usage); return 0; }
         if (opts.ReplayFile != null) return RunReplay(opts, windowHost);
 
+        // A window opening at the splash: its two pictures are painted meanwhile, on other threads.
+        if (!opts.Headless && windowHost != null && (opts.Scene ?? BuildList.Splash) == BuildList.Splash) Content.Art.SplashArt.PaintAhead();
+        if (!opts.Headless && windowHost != null) StartJitProfile(opts.Engine.DataDir ?? Platform.Device.DataFolders.DefaultUserData());
         opts.Engine.LogFile ??= Path.Combine(opts.Engine.DataDir ?? Platform.Device.DataFolders.DefaultUserData(), LogFileName);
         var engine = CreateEngine(opts.Engine, opts.Headless);
         prepare?.Invoke(engine);
@@ -67,7 +70,13 @@ public static partial class Boot
             Flow.GlobalScripts.CurrLevelIndex = startLevel - 1;
         var firstScene = opts.Scene ?? engine.Scenes.NameAt(0);
         using var recorder = StartRecording(engine, opts, firstScene);
-        engine.Scenes.LoadNow(firstScene);
+        // A window takes a while to open: the first scene is built on another thread meanwhile.
+        if (opts.Headless || windowHost == null) engine.Scenes.LoadNow(firstScene);
+        else opts.Run.Loading = Task.Factory.StartNew(() =>
+        {
+            engine.MakeCurrent();
+            engine.Scenes.LoadNow(firstScene);
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
         int code;
         if (opts.Headless)
@@ -91,10 +100,30 @@ public static partial class Boot
             if (windowHost == null) Console.Error.WriteLine("No window host: use --headless.");
             opts.Run.Quality = engine.Settings.Get("Quality", "auto");
             code = windowHost != null ? windowHost(new HostPort(engine, Player.KeyBindings.Desktop), opts.Run) : 2;
+            // A host that gave up before its first frame (no window) leaves the build to end here.
+            opts.Run.Loading?.GetAwaiter().GetResult();
         }
         recorder?.End(ReplayRuns.Fingerprint(engine));
         engine.Log.Close();
         return code;
+    }
+
+    /// <summary>The start-up's record of compiled methods in the per-user data folder.</summary>
+    public const string JitProfileName = "startup.jitprofile";
+
+    /// <summary>
+    /// Records which methods the start-up compiles; the next start compiles them ahead, on other
+    /// processor cores, from that record (the runtime's multi-core start-up compilation).
+    /// </summary>
+    private static void StartJitProfile(string dataDir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
+            System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The log file's name in the per-user data folder.</summary>

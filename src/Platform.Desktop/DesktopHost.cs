@@ -18,12 +18,10 @@ public static class DesktopHost
     /// </summary>
     public static void ProbeWindowEarly() => _ = WindowProbe.Value;
 
-    // Whether a window can be had and, when it can, the OpenGL renderer's name (for Quality=auto).
-    private static readonly Lazy<Task<(string? Why, string? Renderer)>> WindowProbe = new(() => Task.Run(() =>
-    {
-        var why = DisplayProbe.WhyNoWindow();
-        return (why, why == null ? GlRenderer.Probe() : null);
-    }));
+    // Whether a window can be had and, when it can, the OpenGL renderer's name (for Quality=auto),
+    // asked on a thread of its own so that it starts at once.
+    private static readonly Lazy<Task<DisplayProbe>> WindowProbe = new(() =>
+        Task.Factory.StartNew(DisplayProbe.Ask, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
 
     /// <summary>True for low detail: asked for, or "auto" on a software renderer.</summary>
     public static bool LowDetail(string quality, string? renderer) => quality.Trim().ToLowerInvariant() switch
@@ -81,10 +79,12 @@ public static class DesktopHost
             return 3;
         }
         scene.LowDetail = low;
-        string renderer = GlRenderer.OfCurrentContext() ?? probe.Renderer ?? "unknown";
-        port.Log($"Renderer: {renderer}; quality {(low ? "low" : "high")} ({options.Quality})");
         var ui = new UiRenderer(port, scene.Gpu);
         var input = new DesktopInput(port);
+        // The first scene may still be building on another thread; the engine is touched only after it.
+        options.Loading?.GetAwaiter().GetResult();
+        string renderer = GlRenderer.OfCurrentContext() ?? probe.Renderer ?? "unknown";
+        port.Log($"Renderer: {renderer}; quality {(low ? "low" : "high")} ({options.Quality})");
         var audio = new DesktopAudio(port);
         var errors = new DrawErrors(port);
         stats.HostReady = ProcessClock.SinceStart();
@@ -142,6 +142,7 @@ public static class DesktopHost
                 stats.FirstFramePresented = Stopwatch.GetTimestamp();
                 stats.FirstFrameSeconds = ProcessClock.SinceStart();
                 Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+                probe.Close();
                 run.Restart();
             }
             else stats.RunSeconds = run.Elapsed.TotalSeconds;

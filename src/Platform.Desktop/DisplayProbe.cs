@@ -6,19 +6,42 @@ namespace MetroStriker.Platform.Desktop;
 /// <summary>
 /// Asks, before the window library is started, whether a window with an OpenGL 3.3 core context
 /// can be had: the window library crashes the process when its display or context fails, instead
-/// of returning an error. On Linux it opens the X display, checks its OpenGL extension (GLX) and
-/// creates, then drops, a context like the one the window will ask for.
+/// of returning an error. On Linux it opens the X display, checks its OpenGL extension (GLX),
+/// creates a context like the one the window will ask for and, from that same context, reads the
+/// renderer's name (for Quality=auto). One display connection serves both questions: starting the
+/// OpenGL driver on a connection is the slow part (tens of milliseconds on a software renderer).
+/// The connection is closed by <see cref="Close"/>, once the window is up, off the first frame's path.
 /// </summary>
-internal static unsafe class DisplayProbe
+internal sealed unsafe class DisplayProbe
 {
-    /// <summary>Null when a window can be opened (or when this system cannot be asked); otherwise why not, for the player.</summary>
-    public static string? WhyNoWindow()
+    private nint x11Library, probeDisplay;
+
+    private DisplayProbe() { }
+
+    /// <summary>Why no window can be opened: null when it can, or when this system cannot be asked.</summary>
+    public string? Why { get; private set; }
+
+    /// <summary>The OpenGL renderer's name ("llvmpipe (LLVM 15.0.6, 256 bits)", a graphics card's name); null where it cannot be read.</summary>
+    public string? Renderer { get; private set; }
+
+    public static DisplayProbe Ask()
     {
-        try { return Ask(); }
-        catch (EntryPointNotFoundException) { return null; }   // an unusual library: let the window library try
+        var probe = new DisplayProbe();
+        try { probe.Why = probe.AskDisplay(); }
+        catch (EntryPointNotFoundException) { probe.Why = probe.Renderer = null; }   // an unusual library: let the window library try
+        return probe;
     }
 
-    private static string? Ask()
+    /// <summary>Closes the display connection the probe left open (once; later calls do nothing).</summary>
+    public void Close()
+    {
+        nint dpy = Interlocked.Exchange(ref probeDisplay, 0);
+        if (dpy == 0) return;
+        var closeDisplay = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11Library, "XCloseDisplay");
+        closeDisplay(dpy);
+    }
+
+    private string? AskDisplay()
     {
         if (!OperatingSystem.IsLinux()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -30,8 +53,16 @@ internal static unsafe class DisplayProbe
         var closeDisplay = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
         nint dpy = openDisplay(null);
         if (dpy == 0) return $"No display answers at DISPLAY={display} (is the X server running, and may this user connect to it?).";
-        try { return GlProblem(x11, dpy, display); }
-        finally { closeDisplay(dpy); }
+        string? problem;
+        try { problem = GlProblem(x11, dpy, display); }
+        catch
+        {
+            closeDisplay(dpy);
+            throw;
+        }
+        x11Library = x11;
+        probeDisplay = dpy;
+        return problem;
     }
 
     [ThreadStatic] private static int xErrors;
@@ -43,7 +74,7 @@ internal static unsafe class DisplayProbe
         return 0;
     }
 
-    private static string? GlProblem(nint x11, nint dpy, string display)
+    private string? GlProblem(nint x11, nint dpy, string display)
     {
         if (!NativeLibrary.TryLoad("libGLX.so.0", out var gl) && !NativeLibrary.TryLoad("libGL.so.1", out gl))
             return "No OpenGL: neither libGLX.so.0 nor libGL.so.1 is installed.";
@@ -85,13 +116,62 @@ internal static unsafe class DisplayProbe
         int* contextAttribs = stackalloc int[] { 0x2091, 3, 0x2092, 3, 0x9126, 1, 0 };
         xErrors = 0;
         var previous = setHandler(&OnXError);
-        nint context = create(dpy, config, 0, 1, contextAttribs);
+        try
+        {
+            nint context = create(dpy, config, 0, 1, contextAttribs);
+            sync(dpy, 0);
+            if (context == 0 || xErrors > 0)
+            {
+                if (context != 0) destroy(dpy, context);
+                sync(dpy, 0);
+                return $"The display {display} cannot make an OpenGL 3.3 core context, which the window needs.";
+            }
+            Renderer = RendererOf(gl, dpy, config, context, getProc, sync);
+            destroy(dpy, context);
+            sync(dpy, 0);
+            return null;
+        }
+        finally { setHandler((delegate* unmanaged[Cdecl]<nint, nint, int>)previous); }
+    }
+
+    /// <summary>
+    /// The renderer's name from the probe's context, made current without a drawable (allowed for
+    /// OpenGL 3.0 and later contexts) or, where that is refused, on a 1×1 off-screen buffer.
+    /// </summary>
+    private static string? RendererOf(nint gl, nint dpy, nint config, nint context,
+        delegate* unmanaged<byte*, nint> getProc, delegate* unmanaged<nint, int, int> sync)
+    {
+        var makeCurrent = (delegate* unmanaged<nint, nint, nint, nint, int>)NativeLibrary.GetExport(gl, "glXMakeContextCurrent");
+        nint getStringPtr;
+        fixed (byte* name = "glGetString\0"u8) getStringPtr = getProc(name);
+        if (getStringPtr == 0) return null;
+        var getString = (delegate* unmanaged<uint, byte*>)getStringPtr;
+
+        string? Read()
+        {
+            var s = getString(0x1F01);   // GL_RENDERER
+            var name = s == null ? null : Marshal.PtrToStringAnsi((nint)s);
+            makeCurrent(dpy, 0, 0, 0);
+            return name;
+        }
+
+        xErrors = 0;
+        if (makeCurrent(dpy, 0, 0, context) != 0)
+        {
+            sync(dpy, 0);
+            if (xErrors == 0) return Read();
+        }
+        makeCurrent(dpy, 0, 0, 0);
+        var createPbuffer = (delegate* unmanaged<nint, nint, int*, nint>)NativeLibrary.GetExport(gl, "glXCreatePbuffer");
+        var destroyPbuffer = (delegate* unmanaged<nint, nint, void>)NativeLibrary.GetExport(gl, "glXDestroyPbuffer");
+        int* size = stackalloc int[] { 0x8041, 1, 0x8040, 1, 0 };   // GLX_PBUFFER_WIDTH, HEIGHT
+        xErrors = 0;
+        nint pbuffer = createPbuffer(dpy, config, size);
         sync(dpy, 0);
-        if (context != 0) destroy(dpy, context);
+        string? renderer = null;
+        if (pbuffer != 0 && xErrors == 0 && makeCurrent(dpy, pbuffer, pbuffer, context) != 0) renderer = Read();
+        if (pbuffer != 0) destroyPbuffer(dpy, pbuffer);
         sync(dpy, 0);
-        setHandler((delegate* unmanaged[Cdecl]<nint, nint, int>)previous);
-        return context == 0 || xErrors > 0
-            ? $"The display {display} cannot make an OpenGL 3.3 core context, which the window needs."
-            : null;
+        return renderer;
     }
 }

@@ -5,15 +5,11 @@ namespace MetroStriker.Platform.Desktop;
 /// <summary>Seconds since this process was started (as the system recorded it), for the start-up figures of <c>--stats</c>.</summary>
 internal static class ProcessClock
 {
-    private static DateTime? startUtc;
+    private static readonly Lazy<DateTime> StartUtc = new(ReadStartUtc);
 
-    public static double SinceStart()
-    {
-        startUtc ??= StartUtc();
-        return (DateTime.UtcNow - startUtc.Value).TotalSeconds;
-    }
+    public static double SinceStart() => (DateTime.UtcNow - StartUtc.Value).TotalSeconds;
 
-    private static DateTime StartUtc()
+    private static DateTime ReadStartUtc()
     {
         try
         {

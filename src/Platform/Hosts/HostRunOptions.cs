@@ -17,4 +17,9 @@ public sealed class HostRunOptions
     public bool Stats { get; set; }
     /// <summary>Drawing detail: "auto" (low on a software renderer, else high), "low" or "high".</summary>
     public string Quality { get; set; } = "auto";
+    /// <summary>
+    /// The first scene being built on another thread while the window opens, or null when it is
+    /// built already. A window host waits for it (and meets its exception) before the first frame.
+    /// </summary>
+    public Task? Loading { get; set; }
 }

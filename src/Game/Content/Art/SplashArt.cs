@@ -18,6 +18,16 @@ public static class SplashArt
     public static Texture CompanyImage => company.Value;
     public static Texture GameImage => game.Value;
 
+    /// <summary>
+    /// Starts painting both pictures, each on a thread of its own, so that they are ready (or
+    /// nearly) when the splash is built; the splash waits for any that is still being painted.
+    /// </summary>
+    public static void PaintAhead()
+    {
+        new Thread(static () => _ = company.Value) { IsBackground = true, Name = "Splash picture" }.Start();
+        new Thread(static () => _ = game.Value) { IsBackground = true, Name = "Title picture" }.Start();
+    }
+
     private static Texture PaintCompany()
     {
         var p = new PixelPainter(Width, Height);
