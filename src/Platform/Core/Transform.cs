@@ -211,6 +211,9 @@ public sealed class Transform
     /// <summary>The watcher has seen this transform's move; the next change tells it again.</summary>
     internal void TakeMoveNotice() => moveNoticed = false;
 
+    /// <summary>Changes from now until <see cref="TakeMoveNotice"/> are not reported (the watcher makes them itself).</summary>
+    internal void HoldMoveNotice() => moveNoticed = true;
+
     private void NoticeMove()
     {
         if (Watcher == null || moveNoticed) return;
@@ -240,7 +243,12 @@ public sealed class Transform
     private void Refresh()
     {
         if (!dirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        // Scale, then rotation, then translation: the rotation's rows scaled, the translation below.
+        var local = Matrix4x4.CreateFromQuaternion(localRotation);
+        local.M11 *= localScale.X; local.M12 *= localScale.X; local.M13 *= localScale.X;
+        local.M21 *= localScale.Y; local.M22 *= localScale.Y; local.M23 *= localScale.Y;
+        local.M31 *= localScale.Z; local.M32 *= localScale.Z; local.M33 *= localScale.Z;
+        local.Translation = localPosition;
         if (parent == null)
         {
             world = local;

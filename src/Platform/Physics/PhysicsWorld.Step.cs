@@ -36,12 +36,15 @@ public sealed partial class PhysicsWorld
             var t = movedTransforms[i];
             t.TakeMoveNotice();
             var comps = t.Object.Components;
+            bool watched = false;
             for (int k = 0; k < comps.Count; k++)
             {
                 if (comps[k] is PhysicsBody b)
                 {
                     var rb = b.rb;
-                    if (rb == null || rb.MotionType == MotionType.Kinematic || t.Version == b.lastVersion) continue;
+                    if (rb == null || rb.MotionType == MotionType.Kinematic) continue;
+                    watched = true;
+                    if (t.Version == b.lastVersion) continue;
                     // Someone moved the object: the body goes there and keeps its velocity. Only
                     // what changed is written (each write moves the body's shapes in the tree).
                     var p = t.Position.ToJ();
@@ -50,8 +53,15 @@ public sealed partial class PhysicsWorld
                     if (rb.Orientation != q) rb.Orientation = q;
                     b.lastVersion = t.Version;
                 }
-                else if (comps[k] is Collider c && c.staticBody != null && t.Version != c.lastVersion) FollowStatic(c);
+                else if (comps[k] is Collider c && c.staticBody != null)
+                {
+                    watched = true;
+                    if (t.Version != c.lastVersion) FollowStatic(c);
+                }
             }
+            // Nothing here mirrors the transform any more (a body turned kinematic, a static
+            // collider left): its moves need not be seen (the watch is set again when needed).
+            if (!watched) t.Watcher = null;
         }
         movedTransforms.Clear();
 
@@ -134,10 +144,17 @@ public sealed partial class PhysicsWorld
             if (d > maxDepth) maxDepth = d;
             moving.Add(b);
         }
+        // The written transforms are not reported back as moved: their bodies are where they are.
+        // (Other watched transforms below them still are.)
+        foreach (var b in moving) b.Transform.HoldMoveNotice();
         for (int level = 0; level <= maxDepth; level++)
             foreach (var b in moving)
                 if (b.depth == level)
                     b.Transform.SetPositionAndRotation(b.rb!.Position.ToNumerics(), b.rb.Orientation.ToNumerics());
-        foreach (var b in moving) b.lastVersion = b.Transform.Version;
+        foreach (var b in moving)
+        {
+            b.lastVersion = b.Transform.Version;
+            b.Transform.TakeMoveNotice();
+        }
     }
 }
