@@ -123,9 +123,18 @@ public sealed partial class PhysicsWorld
 
     private static void SetVelocities(RigidBody rb, Vector3 v, Vector3 w)
     {
+        ref var data = ref rb.Data;
+        if (data.IsActive)
+        {
+            // Awake already: the velocities go straight into the body's data (the properties'
+            // wake-up and checks cost as much as the rest of following the transform).
+            data.Velocity = v.ToJ();
+            data.AngularVelocity = w.ToJ();
+            return;
+        }
         // Writing a velocity wakes the body, so only write changes.
-        if (rb.Velocity.ToNumerics() != v) rb.Velocity = v.ToJ();
-        if (rb.AngularVelocity.ToNumerics() != w) rb.AngularVelocity = w.ToJ();
+        if (data.Velocity.ToNumerics() != v) rb.Velocity = v.ToJ();
+        if (data.AngularVelocity.ToNumerics() != w) rb.AngularVelocity = w.ToJ();
     }
 
     /// <summary>Dynamic bodies that moved write their pose to their transforms, parents before children.</summary>
