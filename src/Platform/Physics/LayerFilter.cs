@@ -1,3 +1,4 @@
+using Jitter2;
 using Jitter2.Collision;
 
 namespace MetroStriker.Platform.Physics;
@@ -17,6 +18,20 @@ internal sealed class LayerFilter : IBroadPhaseFilter
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
         if (a.IsTrigger || b.IsTrigger) return false;
+        if (a.Group != 0 && a.Group == b.Group) return false;
+        return (matrix[a.Layer] & (1u << b.Layer)) != 0;
+    }
+
+    /// <summary>
+    /// The broad phase's own pair test: pairs that can never collide (bones of one rig, layers
+    /// the matrix keeps apart) are not kept as potential pairs at all, so a crowd of rigs does
+    /// not fill the pair set that every step walks. The world rebuilds the pairs when a group,
+    /// a layer or the matrix changes.
+    /// </summary>
+    public bool KeepsPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (!World.DefaultDynamicTreeFilter(proxyA, proxyB)) return false;
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
         if (a.Group != 0 && a.Group == b.Group) return false;
         return (matrix[a.Layer] & (1u << b.Layer)) != 0;
     }

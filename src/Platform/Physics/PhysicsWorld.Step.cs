@@ -18,8 +18,17 @@ public sealed partial class PhysicsWorld
         {
             // Some object changed its layer: shapes take their objects' layers again.
             seenLayerEdits = SceneObject.LayerEdits;
+            bool changed = false;
             foreach (var c in colliders)
-                if (c.shape != null) c.shape.Layer = LayerOf(c.Object);
+            {
+                if (c.shape == null) continue;
+                int layer = LayerOf(c.Object);
+                if (c.shape.Layer == layer) continue;
+                c.shape.Layer = layer;
+                changed = true;
+            }
+            // Pairs the old layers kept out of the broad phase may meet now.
+            if (changed) RebuildPairs();
         }
 
         for (int i = 0; i < kinematicBodies.Count; i++)

@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable, ITransform
     private readonly Dictionary<ulong, ColliderShape> shapesById = new();
     private readonly List<PhysicsBody> moving = new();
     private int seenLayerEdits = -1;
+    private readonly Func<Jitter2.Collision.IDynamicTreeProxy, Jitter2.Collision.IDynamicTreeProxy, bool> pairFilter;
     private bool collidersDirty, bodiesDirty, jointsDirty;
     private bool dispatching;
     private int nextId;
@@ -44,12 +45,15 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable, ITransform
     public PhysicsWorld()
     {
         Array.Fill(layerMatrix, uint.MaxValue);
+        var filter = new LayerFilter(layerMatrix);
         world = new World
         {
             Gravity = new Vector3(0, -9.81f, 0).ToJ(),
             SolveMode = SolveMode.Deterministic,
-            BroadPhaseFilter = new LayerFilter(layerMatrix),
+            BroadPhaseFilter = filter,
         };
+        pairFilter = filter.KeepsPair;
+        world.DynamicTree.Filter = pairFilter;
         onBegin = OnBeginCollide;
         onEnd = OnEndCollide;
         InitQueries();
@@ -110,6 +114,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable, ITransform
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
         CheckLayer(layerA); CheckLayer(layerB);
+        if (GetIgnoreLayerCollision(layerA, layerB) == ignore) return;
         if (ignore)
         {
             layerMatrix[layerA] &= ~(1u << layerB);
@@ -120,6 +125,18 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable, ITransform
             layerMatrix[layerA] |= 1u << layerB;
             layerMatrix[layerB] |= 1u << layerA;
         }
+        RebuildPairs();
+    }
+
+    /// <summary>Times the broad phase's potential pairs were rebuilt after a group, layer or matrix change.</summary>
+    public int PairRebuilds { get; private set; }
+
+    /// <summary>The broad phase finds its potential pairs again under the current groups, layers and matrix.</summary>
+    private void RebuildPairs()
+    {
+        if (world.IsDisposed) return;
+        PairRebuilds++;
+        world.DynamicTree.Filter = pairFilter;   // setting the filter rebuilds the pair set
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB)
@@ -230,7 +247,14 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable, ITransform
     internal void SetGroup(PhysicsBody b, int group)
     {
         b.group = group;
+        bool freed = false;
         foreach (var c in b.attachedColliders)
-            if (c.shape != null) c.shape.Group = group;
+            if (c.shape != null)
+            {
+                // Shapes leaving a group may now meet shapes the broad phase left out.
+                freed |= c.shape.Group != 0 && c.shape.Group != group;
+                c.shape.Group = group;
+            }
+        if (freed) RebuildPairs();
     }
 }

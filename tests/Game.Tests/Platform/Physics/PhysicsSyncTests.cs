@@ -26,6 +26,41 @@ public class PhysicsSyncTests
         Assert.True(box.Transform.Position.Y < -1f, $"box at {box.Transform.Position} should have fallen through the floor");
     }
 
+    /// <summary>
+    /// Two boxes that ignore each other rest inside one another on the floor; collisions
+    /// between them are then allowed again (by the matrix or by a layer change). Neither moves,
+    /// so only a fresh look at their pairs makes them touch and push apart.
+    /// </summary>
+    [Theory]
+    [InlineData("matrix")]
+    [InlineData("layer")]
+    public void BoxesThatIgnoredEachOther_TouchOnceTheyMayCollide(string how)
+    {
+        SceneObject a = null!, b = null!;
+        CallLog log = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            a = PhysicsStage.DynamicBox("A", new Vector3(0, 0.5f, 0));
+            b = PhysicsStage.DynamicBox("B", new Vector3(0.8f, 0.5f, 0));
+            a.Layer = 9;
+            b.Layer = how == "layer" ? 11 : 10;
+            log = a.AddComponent<CallLog>();
+        });
+        var world = stage.World;
+        world.IgnoreLayerCollision(9, 11);
+        if (how == "matrix") world.IgnoreLayerCollision(9, 10);
+        stage.Seconds(1f);
+        Assert.DoesNotContain("A:begin:B", log.Lines);
+        Assert.InRange(b.Transform.Position.X - a.Transform.Position.X, 0.79f, 0.81f);
+
+        if (how == "matrix") world.IgnoreLayerCollision(9, 10, false);
+        else b.Layer = 10;
+        stage.Seconds(1f);
+        Assert.Contains("A:begin:B", log.Lines);
+        Assert.True(b.Transform.Position.X - a.Transform.Position.X > 0.82f, "the boxes push apart");
+    }
+
     [Fact]
     public void AStaticColliderUnderAMovedParent_IsWhereItsParentTookIt()
     {
