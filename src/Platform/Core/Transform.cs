@@ -91,6 +91,22 @@ public sealed class Transform
         Position = position;
     }
 
+    /// <summary>As <see cref="SetPositionAndRotation"/>, with one change of the transform instead of two (physics writing bodies back).</summary>
+    internal void SetWorldPose(Vector3 position, Quaternion rotation)
+    {
+        if (parent == null)
+        {
+            localRotation = Normalize(rotation);
+            localPosition = position;
+        }
+        else
+        {
+            localRotation = Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
+            localPosition = parent.InverseTransformPoint(position);
+        }
+        Touch();
+    }
+
     /// <summary>Re-parents; with <paramref name="keepWorldPose"/> the world pose is unchanged.</summary>
     public void SetParent(Transform? newParent, bool keepWorldPose = true)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -32,7 +33,17 @@ public sealed partial class PhysicsWorld
 
     // ---- Jitter2 events, raised on this thread during the step ------------------------------
 
+    // Time spent in the two handlers below during the current Jitter2 step.
+    private long eventTicks;
+
     private void OnBeginCollide(Arbiter arb)
+    {
+        long start = Stopwatch.GetTimestamp();
+        BeginCollide(arb);
+        eventTicks += Stopwatch.GetTimestamp() - start;
+    }
+
+    private void BeginCollide(Arbiter arb)
     {
         ref var data = ref arb.Handle.Data;
         var key = data.Key;
@@ -82,7 +93,9 @@ public sealed partial class PhysicsWorld
 
     private void OnEndCollide(Arbiter arb)
     {
+        long start = Stopwatch.GetTimestamp();
         if (pairsByArbiter.Remove(arb, out var pair)) EndPair(pair);
+        eventTicks += Stopwatch.GetTimestamp() - start;
     }
 
     private void EndPair(ContactPair pair)

@@ -78,8 +78,10 @@ public sealed partial class PhysicsWorld
         EnsureSynced();   // rebuilds rescaled static shapes
 
         long solveStart = Stopwatch.GetTimestamp();
+        eventTicks = 0;
         world.Step(dt, MultiThreaded);
-        SolverTicks += Stopwatch.GetTimestamp() - solveStart;
+        // Our contact event handlers run inside Jitter2's step but are the platform's work.
+        SolverTicks += Stopwatch.GetTimestamp() - solveStart - eventTicks;
         StepCount++;
 
         WriteBack();
@@ -168,7 +170,7 @@ public sealed partial class PhysicsWorld
         for (int level = 0; level <= maxDepth; level++)
             foreach (var b in moving)
                 if (b.depth == level)
-                    b.Transform.SetPositionAndRotation(b.rb!.Position.ToNumerics(), b.rb.Orientation.ToNumerics());
+                    b.Transform.SetWorldPose(b.rb!.Position.ToNumerics(), b.rb.Orientation.ToNumerics());
         foreach (var b in moving)
         {
             b.lastVersion = b.Transform.Version;

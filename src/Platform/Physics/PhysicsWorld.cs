@@ -99,7 +99,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable, ITransform
     /// <summary>Time spent in whole physics steps so far (sync, Jitter2, write-back, calls), in <see cref="System.Diagnostics.Stopwatch"/> ticks.</summary>
     public long StepTicks { get; private set; }
 
-    /// <summary>Of <see cref="StepTicks"/>, the time spent inside Jitter2's own step.</summary>
+    /// <summary>Of <see cref="StepTicks"/>, the time spent inside Jitter2's own step (less our contact event handlers it calls).</summary>
     public long SolverTicks { get; private set; }
 
     /// <summary>Of <see cref="StepTicks"/>, the time spent in components' own contact and trigger calls (game code).</summary>
