@@ -103,13 +103,13 @@ public sealed partial class PhysicsWorld
         var t = b.Transform;
         var target = t.Position;
         var targetRot = t.Rotation;
-        var pos = rb.Position.ToNumerics();
-        var rot = rb.Orientation.ToNumerics();
-        var delta = target - pos;
+        ref var data = ref rb.Data;
+        var delta = target - data.Position.ToNumerics();
         b.lastVersion = t.Version;
         b.followStill = false;
 
-        if (delta.LengthSquared() > TeleportDistance * TeleportDistance)
+        float d2 = delta.LengthSquared();
+        if (d2 > TeleportDistance * TeleportDistance)
         {
             rb.Position = target.ToJ();
             rb.Orientation = targetRot.ToJ();
@@ -117,18 +117,31 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var dq = targetRot * Quaternion.Conjugate(rot);
+        // The turn still to make, dq = (axis sin(angle/2), cos(angle/2)), the short way round.
+        var dq = targetRot * Quaternion.Conjugate(data.Orientation.ToNumerics());
         if (dq.W < 0) dq = -dq;
         var axis = new Vector3(dq.X, dq.Y, dq.Z);
-        float sinHalf = axis.Length();
-        float angle = 2f * MathF.Atan2(sinHalf, dq.W);
-        if (delta.LengthSquared() < 1e-12f && angle < 1e-6f)
+        float s2 = axis.LengthSquared(), c = dq.W;
+        if (d2 < 1e-12f && s2 < 2.5e-13f * c * c)   // no move, and a turn under 1e-6 rad
         {
             SetVelocities(rb, Vector3.Zero, Vector3.Zero);
             b.followStill = true;
             return;
         }
-        var w = sinHalf > 1e-9f ? axis * (angle / (sinHalf * dt)) : Vector3.Zero;
+        // Angular velocity = axis * angle / (sin(angle/2) dt), angle = 2 atan(sin/cos). For the small
+        // turns of one step, atan(x)/x by its series in x^2 (error under 1e-9 for x < 0.1), not atan2.
+        float x2 = s2 / (c * c);
+        Vector3 w;
+        if (x2 < 0.01f)
+        {
+            float atanOverX = 1f - x2 * (1f / 3f - x2 * (1f / 5f - x2 * (1f / 7f)));
+            w = axis * (2f * atanOverX / (c * dt));
+        }
+        else
+        {
+            float sinHalf = MathF.Sqrt(s2);
+            w = sinHalf > 1e-9f ? axis * (2f * MathF.Atan2(sinHalf, c) / (sinHalf * dt)) : Vector3.Zero;
+        }
         SetVelocities(rb, delta / dt, w);
     }
 
