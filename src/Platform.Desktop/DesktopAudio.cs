@@ -27,11 +27,18 @@ internal sealed unsafe class DesktopAudio : IDisposable
     private readonly List<AudioSource> finished = new();
     private Vector3? listener;
 
-    public DesktopAudio(HostPort port)
+    /// <summary>Opens the default sound device (any thread, before the window's first frame); true when it is ready.</summary>
+    public static bool OpenDevice()
+    {
+        Raylib.InitAudioDevice();
+        return Raylib.IsAudioDeviceReady();
+    }
+
+    /// <summary>Plays through the device <see cref="OpenDevice"/> opened (<paramref name="deviceReady"/>: what it answered).</summary>
+    public DesktopAudio(HostPort port, bool deviceReady)
     {
         this.port = port;
-        Raylib.InitAudioDevice();
-        Ready = Raylib.IsAudioDeviceReady();
+        Ready = deviceReady;
         port.SoundDeviceAttached = Ready;
         if (!Ready) port.Log("No sound device: the game runs silent");
     }

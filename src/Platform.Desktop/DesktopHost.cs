@@ -37,6 +37,7 @@ public static class DesktopHost
     /// </summary>
     public static int Run(HostPort port, HostRunOptions options)
     {
+        double entered = ProcessClock.SinceStart();
         if (!DisplayAvailable)
         {
             // Opening a window without a display crashes inside the native library.
@@ -52,8 +53,10 @@ public static class DesktopHost
         }
         bool low = LowDetail(options.Quality, probe.Renderer);
 
-        double entered = ProcessClock.SinceStart();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The sound device and the key table are made ready on other threads while the window opens.
+        var soundDevice = Task.Factory.StartNew(DesktopAudio.OpenDevice, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        _ = Task.Run(DesktopInput.Prepare);
         // Multisampling costs a software renderer about a third of its frame rate: high detail only.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (low ? 0 : ConfigFlags.Msaa4xHint);
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
@@ -85,7 +88,7 @@ public static class DesktopHost
         options.Loading?.GetAwaiter().GetResult();
         string renderer = GlRenderer.OfCurrentContext() ?? probe.Renderer ?? "unknown";
         port.Log($"Renderer: {renderer}; quality {(low ? "low" : "high")} ({options.Quality})");
-        var audio = new DesktopAudio(port);
+        var audio = new DesktopAudio(port, soundDevice.GetAwaiter().GetResult());
         var errors = new DrawErrors(port);
         stats.HostReady = ProcessClock.SinceStart();
 

@@ -32,6 +32,9 @@ internal sealed class DesktopInput
         rawKeyDelegate = RawKey;
     }
 
+    /// <summary>Builds the key tables ahead (any thread): their first use would otherwise fall on the first frame.</summary>
+    public static void Prepare() => _ = AllKeys.Length + RaylibConvert.Keys.Length;
+
     /// <summary>Down now, or tapped (pressed and released) since the last poll: a tap shorter than a frame reads as one frame down.</summary>
     private bool RawKey(Key k) => pressedInPoll[(int)k] || Raylib.IsKeyDown(RaylibConvert.Keys[(int)k]);
 
