@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
 using System.Text.RegularExpressions;
 
 namespace MetroStriker.Bench;
@@ -26,9 +27,14 @@ public static partial class StartupBench
             Report.Line("startup: skipped, no display (DISPLAY is not set); run the benchmark under xvfb-run -a");
             return;
         }
-        var dir = AppContext.BaseDirectory;
-        string game = Path.Combine(dir, OperatingSystem.IsWindows() ? "MetroStriker.exe" : "MetroStriker");
-        string bare = Path.Combine(dir, OperatingSystem.IsWindows() ? "MetroStriker.BareWindow.exe" : "MetroStriker.BareWindow");
+        string game = Program("GameOutput", "MetroStriker");
+        string bare = Program("BareWindowOutput", "MetroStriker.BareWindow");
+        foreach (var exe in new[] { game, bare })
+        {
+            if (File.Exists(exe)) continue;
+            Report.Line($"startup: skipped, {exe} is not built (build bench/Bench in the same configuration)");
+            return;
+        }
         var data = Directory.CreateTempSubdirectory("metro-striker-startup-");
         try
         {
@@ -81,6 +87,14 @@ public static partial class StartupBench
         {
             try { data.Delete(true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>A program in the build output folder this benchmark was built with.</summary>
+    private static string Program(string folderKey, string name)
+    {
+        var folder = typeof(StartupBench).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == folderKey)?.Value ?? AppContext.BaseDirectory;
+        return Path.GetFullPath(Path.Combine(folder, OperatingSystem.IsWindows() ? name + ".exe" : name));
     }
 
     private readonly record struct Result(double Seconds, string Output, string? Failure);
