@@ -22,6 +22,7 @@ public static class DrawBench
         var ms = new List<double>();
 
         int drawn = 0, statics = 0, staticParts = 0;
+        long movingTriangles = 0, staticTriangles = 0;
         var shapes = new Dictionary<int, int>();
         for (int i = 0; i < 600; i++)
         {
@@ -38,13 +39,16 @@ public static class DrawBench
                 var batch = batcher[b];
                 if (batch.NearCount > 0) drawn += batch.Shape.Parts;
                 if (batch.FarCount > 0) drawn += batch.Shape.FarParts;
+                movingTriangles += (long)batch.NearCount * MeshData.For(batch.Mesh).TriangleCount
+                    + (long)batch.FarCount * (MeshData.FarVersion(batch.Mesh)?.TriangleCount ?? 0);
             }
             for (int c = 0; c < batcher.Statics.Count; c++)
             {
                 var chunk = batcher.Statics[c];
-                if (!chunk.InView || chunk.Mesh == null) continue;
+                if (!chunk.InView || chunk.Drawn is not { } merged) continue;
                 statics++;
-                staticParts += batcher.Shape(chunk.Mesh).Parts;
+                staticParts += batcher.Shape(merged).Parts;
+                staticTriangles += MeshData.For(merged).TriangleCount;
             }
         }
         var s = Stats.Of(ms.Skip(120).ToList());
@@ -53,6 +57,9 @@ public static class DrawBench
         Report.Info("3D draw calls of static chunks in view", staticParts, "", "0");
         // The interface's draw calls come on top (the window's --stats counts them all).
         Report.AtMost("3D draw calls from street level, with the sky", drawn + staticParts + 1, 60, "", "0");
+        // Triangles cost a software renderer most of its frame, on and off the screen.
+        Report.Info("triangles drawn, moving views", movingTriangles, "", "0");
+        Report.Info("triangles drawn, static chunks", staticTriangles, "", "0");
         Report.AtMost("culling and sorting per frame, median", s.Median, 0.3, "ms");
         Report.Info("culling and sorting per frame, p99", s.P99, "ms");
 

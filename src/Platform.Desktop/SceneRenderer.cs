@@ -48,9 +48,20 @@ internal sealed partial class SceneRenderer
 
     /// <summary>
     /// Low detail (a software renderer): the view ends at <see cref="LowDrawDistance"/> under
-    /// thicker fog, and only the closest lamp lights the scene.
+    /// thicker fog, only the closest lamp lights the scene, and round shapes go coarse nearer
+    /// (<see cref="ViewBatcher.LowDetailFarSizes"/> times their size instead of <see cref="ViewBatcher.FarSizes"/>).
     /// </summary>
-    public bool LowDetail { get; set; }
+    public bool LowDetail
+    {
+        get => lowDetail;
+        set
+        {
+            lowDetail = value;
+            batcher.CoarseBeyond = value ? ViewBatcher.LowDetailFarSizes : ViewBatcher.FarSizes;
+        }
+    }
+
+    private bool lowDetail;
 
     /// <summary>Where the last frame was seen from (the sound listener), or null without a camera.</summary>
     public Vector3? CameraPosition { get; private set; }
@@ -187,39 +198,47 @@ internal sealed partial class SceneRenderer
     /// <summary>Static views as drawn this frame (merged per look and chunk), for the counters.</summary>
     public int StaticChunksDrawn { get; private set; }
 
+    /// <summary>
+    /// Opaque moving views first (mostly close to the camera), then the static chunks from near to
+    /// far, then see-through views: what is drawn later behind what is already there fails the
+    /// depth test before it is shaded, which is most of a software renderer's work.
+    /// </summary>
     private void DrawViews()
     {
         batcher.Prepare(port, view);
+        int i = 0;
+        for (; i < batcher.Count && !batcher[i].Transparent; i++) DrawBatch(batcher[i]);
         DrawStatics();
-        for (int i = 0; i < batcher.Count; i++)
+        for (; i < batcher.Count; i++) DrawBatch(batcher[i]);
+    }
+
+    private void DrawBatch(ViewBatcher.Batch b)
+    {
+        if (b.NearCount == 0 && b.FarCount == 0) return;
+        var mesh = gpu.Mesh(b.Mesh);
+        var mat = gpu.Material(b.Material);
+        bool twoSided = mesh.TwoSided || b.AnyMirrored;
+        lit.SetMaterial(b.Material.Unlit, twoSided, b.Material.Tiling);
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        if (b.NearCount > 0)
         {
-            var b = batcher[i];
-            if (b.NearCount == 0 && b.FarCount == 0) continue;
-            var mesh = gpu.Mesh(b.Mesh);
-            var mat = gpu.Material(b.Material);
-            bool twoSided = mesh.TwoSided || b.AnyMirrored;
-            lit.SetMaterial(b.Material.Unlit, twoSided, b.Material.Tiling);
-            if (twoSided) Rlgl.DisableBackfaceCulling();
-            if (b.NearCount > 0)
+            var m = GlMatrices(b.Near, b.NearColors, b.NearCount);
+            foreach (var part in mesh.Parts)
             {
-                var m = GlMatrices(b.Near, b.NearColors, b.NearCount);
-                foreach (var part in mesh.Parts)
-                {
-                    Raylib.DrawMeshInstanced(part, mat, m, b.NearCount);
-                    DrawCalls++;
-                }
+                Raylib.DrawMeshInstanced(part, mat, m, b.NearCount);
+                DrawCalls++;
             }
-            if (b.FarCount > 0 && mesh.Far != null)
-            {
-                var m = GlMatrices(b.Far, b.FarColors, b.FarCount);
-                foreach (var part in mesh.Far)
-                {
-                    Raylib.DrawMeshInstanced(part, mat, m, b.FarCount);
-                    DrawCalls++;
-                }
-            }
-            if (twoSided) Rlgl.EnableBackfaceCulling();
         }
+        if (b.FarCount > 0 && mesh.Far != null)
+        {
+            var m = GlMatrices(b.Far, b.FarColors, b.FarCount);
+            foreach (var part in mesh.Far)
+            {
+                Raylib.DrawMeshInstanced(part, mat, m, b.FarCount);
+                DrawCalls++;
+            }
+        }
+        if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>The merged static geometry in view: one draw per look and chunk (per 65 535-vertex part).</summary>
@@ -229,11 +248,11 @@ internal sealed partial class SceneRenderer
         foreach (var m in statics.Dropped) gpu.Forget(m);
         statics.Dropped.Clear();
         int drawn = 0;
-        for (int i = 0; i < statics.Count; i++)
+        for (int i = 0; i < statics.InViewCount; i++)
         {
-            var c = statics[i];
-            if (!c.InView || c.Mesh == null) continue;
-            var mesh = gpu.Mesh(c.Mesh);
+            var c = statics.InViewNearFirst(i);
+            if (c.Drawn is not { } merged) continue;
+            var mesh = gpu.Mesh(merged);
             var mat = gpu.Material(c.Material);
             lit.SetMaterial(c.Material.Unlit, false, c.Material.Tiling);
             foreach (var part in mesh.Parts)

@@ -7,8 +7,11 @@ namespace MetroStriker.Platform.Hosts;
 /// Geometry that never moves (mesh views marked <see cref="MeshView.Static"/>: buildings,
 /// pavements, road marks, fixed props) merged into one mesh per look and square chunk of the
 /// ground: vertices baked into world space and the material's colour into the vertex colours,
-/// so a chunk costs one draw call per look however many boxes it holds. Chunks are culled
-/// against the view with bounding spheres. A static view that hides or changes colour has its
+/// so a chunk costs one draw call per look however many boxes it holds. Views larger than
+/// half a chunk (long street slabs) go to a chunk of their own per look, so that the others
+/// keep tight bounds. Chunks are culled against the view with bounding spheres; a chunk far
+/// enough away is drawn with the coarse version of its round shapes (as moving views are, see
+/// <see cref="ViewBatcher.CoarseBeyond"/>). A static view that hides or changes colour has its
 /// chunk merged again; one that changes mesh or material regroups them all; one that moves
 /// stops being static and is drawn with the moving views from then on.
 /// </summary>
@@ -29,6 +32,14 @@ public sealed class StaticBatcher
 
         /// <summary>The merged geometry (world space), or null while the chunk has nothing to show.</summary>
         public Mesh? Mesh { get; internal set; }
+        /// <summary>The same with coarse round shapes, or null where the chunk has none.</summary>
+        public Mesh? FarMesh { get; internal set; }
+        /// <summary>What to draw this frame: the coarse version when the chunk is far enough for it.</summary>
+        public Mesh? Drawn => UseFar && FarMesh != null ? FarMesh : Mesh;
+        /// <summary>The coarse version is drawn this frame.</summary>
+        public bool UseFar { get; internal set; }
+        /// <summary>The largest round shape's radius: the chunk goes coarse farther than <see cref="ViewBatcher.CoarseBeyond"/> of these.</summary>
+        internal float RoundRadius;
         /// <summary>White, with the look's texture, lighting and tiling; colours are in the vertices.</summary>
         public Material Material { get; }
         public Vector3 Centre { get; internal set; }
@@ -52,6 +63,15 @@ public sealed class StaticBatcher
 
     public int Count => chunks.Count;
     public Chunk this[int index] => chunks[index];
+
+    private Chunk[] inView = new Chunk[16];
+    private float[] inViewDistance = new float[16];
+
+    /// <summary>Chunks in view this frame.</summary>
+    public int InViewCount { get; private set; }
+
+    /// <summary>The chunks in view, nearest first (drawn in this order, the depth test spares what they hide).</summary>
+    public Chunk InViewNearFirst(int index) => index < InViewCount ? inView[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>Static views taken into the merged meshes.</summary>
     public int ViewCount => known.Count;
@@ -93,8 +113,9 @@ public sealed class StaticBatcher
         {
             var p = v.Transform.Position;
             var m = v.Material;
-            var key = new Key(new Look(m.Texture?.Id ?? 0, m.Unlit, m.Tiling),
-                (int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize));
+            var look = new Look(m.Texture?.Id ?? 0, m.Unlit, m.Tiling);
+            var key = WorldRadius(v) > ChunkSize * 0.5f ? new Key(look, int.MinValue, int.MinValue)
+                : new Key(look, (int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize));
             if (!byKey.TryGetValue(key, out var c))
             {
                 var mat = new Material(Color.White, m.Unlit, "Static") { Texture = m.Texture, Tiling = m.Tiling };
@@ -111,11 +132,20 @@ public sealed class StaticBatcher
         }
     }
 
-    /// <summary>Merges what changed, then marks the chunks in <paramref name="view"/>.</summary>
-    internal void Prepare(in ViewFrustum view)
+    /// <summary>
+    /// Merges what changed, then marks the chunks in <paramref name="view"/>, nearest first, and
+    /// those farther than <paramref name="coarseBeyond"/> times their largest round shape for the coarse version.
+    /// </summary>
+    internal void Prepare(in ViewFrustum view, float coarseBeyond)
     {
         float tanY = view.TanHalfY, tanX = tanY * view.Aspect;
         float secX = MathF.Sqrt(1 + tanX * tanX), secY = MathF.Sqrt(1 + tanY * tanY);
+        InViewCount = 0;
+        if (inView.Length < chunks.Count)
+        {
+            inView = new Chunk[chunks.Count * 2];
+            inViewDistance = new float[inView.Length];
+        }
         foreach (var c in chunks)
         {
             if (!c.Dirty && Changed(c)) c.Dirty = true;
@@ -129,6 +159,17 @@ public sealed class StaticBatcher
             if (MathF.Abs(Vector3.Dot(d, view.Right)) > z * tanX + r * secX) continue;
             if (MathF.Abs(Vector3.Dot(d, view.Up)) > z * tanY + r * secY) continue;
             c.InView = true;
+            // Nearest first by the nearest point of the bounds, so a wide chunk round the camera comes early.
+            float nearest = d.Length() - r;
+            c.UseFar = c.FarMesh != null && nearest > c.RoundRadius * coarseBeyond;
+            int k = InViewCount++;
+            for (; k > 0 && inViewDistance[k - 1] > nearest; k--)
+            {
+                inView[k] = inView[k - 1];
+                inViewDistance[k] = inViewDistance[k - 1];
+            }
+            inView[k] = c;
+            inViewDistance[k] = nearest;
         }
     }
 
@@ -156,6 +197,25 @@ public sealed class StaticBatcher
         a.Texture == merged.Texture && a.Unlit == merged.Unlit && a.Tiling == merged.Tiling;
 
     private readonly Dictionary<int, MeshData> geometry = new();
+    private readonly Dictionary<int, MeshData?> coarse = new();
+    private readonly Dictionary<int, float> radii = new();
+
+    /// <summary>The radius of a view's bounding sphere round its origin, in the world.</summary>
+    private float WorldRadius(MeshView v)
+    {
+        if (!radii.TryGetValue(v.Mesh.Id, out var r)) radii[v.Mesh.Id] = r = Data(v.Mesh).Radius();
+        var m = v.Transform.LocalToWorld;
+        return r * MathF.Sqrt(MathF.Max(MathF.Max(
+            m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+            m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+            m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+    }
+
+    private MeshData Data(Mesh mesh)
+    {
+        if (!geometry.TryGetValue(mesh.Id, out var data)) geometry[mesh.Id] = data = MeshData.For(mesh);
+        return data;
+    }
     private readonly List<Vector3> positions = new();
     private readonly List<Vector3> normals = new();
     private readonly List<Vector2> uvs = new();
@@ -166,7 +226,8 @@ public sealed class StaticBatcher
     {
         c.Dirty = false;
         if (c.Mesh != null) dropped.Add(c.Mesh);
-        c.Mesh = null;
+        if (c.FarMesh != null) dropped.Add(c.FarMesh);
+        c.Mesh = c.FarMesh = null;
         int n = c.Views.Count;
         if (c.Versions.Length < n)
         {
@@ -174,17 +235,40 @@ public sealed class StaticBatcher
             c.Colors = new Color[n];
             c.Shown = new bool[n];
         }
-        positions.Clear(); normals.Clear(); uvs.Clear(); colors.Clear(); indices.Clear();
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
+        c.RoundRadius = 0;
         for (int i = 0; i < n; i++)
         {
             var v = c.Views[i];
             c.Versions[i] = v.Transform.Version;
             c.Colors[i] = v.Material.Color;
             c.Shown[i] = v.Visible;
+            if (v.Visible && Coarse(v.Mesh) != null) c.RoundRadius = MathF.Max(c.RoundRadius, WorldRadius(v));
+        }
+        if (!Build(c, far: false, out var min, out var max)) return;
+        c.Mesh = Mesh.Custom("Static", positions.ToArray(), indices.ToArray(), normals.ToArray(), colors.ToArray(), uvs.ToArray(), oneSided: true);
+        c.Centre = (min + max) * 0.5f;
+        c.Radius = MathF.Max(0.01f, (max - min).Length() * 0.5f);
+        if (c.RoundRadius > 0 && Build(c, far: true, out _, out _))
+            c.FarMesh = Mesh.Custom("Static far", positions.ToArray(), indices.ToArray(), normals.ToArray(), colors.ToArray(), uvs.ToArray(), oneSided: true);
+    }
+
+    private MeshData? Coarse(Mesh mesh)
+    {
+        if (!coarse.TryGetValue(mesh.Id, out var data)) coarse[mesh.Id] = data = MeshData.FarVersion(mesh);
+        return data;
+    }
+
+    /// <summary>Bakes the chunk's shown views into the scratch lists, round shapes coarse when <paramref name="far"/>; false when nothing is left.</summary>
+    private bool Build(Chunk c, bool far, out Vector3 min, out Vector3 max)
+    {
+        positions.Clear(); normals.Clear(); uvs.Clear(); colors.Clear(); indices.Clear();
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        for (int i = 0; i < c.Views.Count; i++)
+        {
+            var v = c.Views[i];
             if (!v.Visible) continue;
-            if (!geometry.TryGetValue(v.Mesh.Id, out var data)) geometry[v.Mesh.Id] = data = MeshData.For(v.Mesh);
+            var data = far ? Coarse(v.Mesh) ?? Data(v.Mesh) : Data(v.Mesh);
             var m = v.Transform.LocalToWorld;
             if (!Matrix4x4.Invert(m, out var inverse)) continue;   // flattened to nothing: not drawn
             var normalMatrix = Matrix4x4.Transpose(inverse);
@@ -212,10 +296,7 @@ public sealed class StaticBatcher
                 indices.Add(first + (mirrored ? idx[t + 1] : idx[t + 2]));
             }
         }
-        if (indices.Count == 0) return;
-        c.Mesh = Mesh.Custom("Static", positions.ToArray(), indices.ToArray(), normals.ToArray(), colors.ToArray(), uvs.ToArray(), oneSided: true);
-        c.Centre = (min + max) * 0.5f;
-        c.Radius = MathF.Max(0.01f, (max - min).Length() * 0.5f);
+        return indices.Count > 0;
     }
 
     private static float Determinant3(in Matrix4x4 m) =>

@@ -16,6 +16,12 @@ public sealed class ViewBatcher
     /// <summary>Round shapes farther than this many times their radius are drawn with the coarse mesh.</summary>
     public const float FarSizes = 30f;
 
+    /// <summary>Round shapes farther than this many times their radius are drawn coarse when detail is low.</summary>
+    public const float LowDetailFarSizes = 12f;
+
+    /// <summary>How many times its radius away a round shape (or a static chunk's largest) goes coarse: <see cref="FarSizes"/> unless detail is low.</summary>
+    public float CoarseBeyond { get; set; } = FarSizes;
+
     /// <summary>What the views of a batch share besides the mesh; their colours may differ.</summary>
     private readonly record struct Look(int Texture, bool Unlit, Vector2 Tiling, bool Transparent)
     {
@@ -80,13 +86,13 @@ public sealed class ViewBatcher
             Rebuild(port);
             Fill(view);
         }
-        Statics.Prepare(view);
+        Statics.Prepare(view, CoarseBeyond);
         if (Statics.NeedsRegroup)
         {
             // A static view changed its mesh or material: it may not be static geometry any more.
             Rebuild(port);
             Fill(view);
-            Statics.Prepare(view);
+            Statics.Prepare(view, CoarseBeyond);
         }
     }
 
@@ -157,7 +163,7 @@ public sealed class ViewBatcher
                 if (MathF.Abs(Vector3.Dot(d, view.Right)) > z * tanX + r * secX) continue;
                 if (MathF.Abs(Vector3.Dot(d, view.Up)) > z * tanY + r * secY) continue;
                 mirrored |= Determinant3(m) < 0;
-                if (lod && z > r * FarSizes)
+                if (lod && z > r * CoarseBeyond)
                 {
                     b.FarColors[farCount] = material.Color;
                     b.Far[farCount++] = m;

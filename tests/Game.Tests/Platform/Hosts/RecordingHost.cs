@@ -63,18 +63,16 @@ public sealed class RecordingHost
         Calls.Add(new DrawCall("sky"));
         var view = ViewFrustum.Of(camera, Width, Height);
         batcher.Prepare(port, view);
-        for (int i = 0; i < batcher.Count; i++)
+        // Opaque batches, the static chunks nearest first, then the see-through batches.
+        int i = 0;
+        for (; i < batcher.Count && !batcher[i].Transparent; i++) Record(batcher[i]);
+        for (int k = 0; k < batcher.Statics.InViewCount; k++)
         {
-            var b = batcher[i];
-            for (int p = 0; b.NearCount > 0 && p < b.Shape.Parts; p++) Calls.Add(new DrawCall("mesh", b.Mesh.Name, b.Material.Name, b.NearCount));
-            for (int p = 0; b.FarCount > 0 && p < b.Shape.FarParts; p++) Calls.Add(new DrawCall("far mesh", b.Mesh.Name, b.Material.Name, b.FarCount));
+            var c = batcher.Statics.InViewNearFirst(k);
+            if (c.Drawn is not { } drawn) continue;
+            for (int p = 0; p < batcher.Shape(drawn).Parts; p++) Calls.Add(new DrawCall("static mesh", drawn.Name, c.Material.Name, 1));
         }
-        for (int i = 0; i < batcher.Statics.Count; i++)
-        {
-            var c = batcher.Statics[i];
-            if (!c.InView || c.Mesh == null) continue;
-            for (int p = 0; p < batcher.Shape(c.Mesh).Parts; p++) Calls.Add(new DrawCall("static mesh", c.Mesh.Name, c.Material.Name, 1));
-        }
+        for (; i < batcher.Count; i++) Record(batcher[i]);
         foreach (bool glow in new[] { false, true })
         {
             foreach (var e in port.Emitters)
@@ -91,6 +89,12 @@ public sealed class RecordingHost
                 break;
             }
         if (port.Labels.Length > 0) Calls.Add(new DrawCall("labels"));
+    }
+
+    private void Record(ViewBatcher.Batch b)
+    {
+        for (int p = 0; b.NearCount > 0 && p < b.Shape.Parts; p++) Calls.Add(new DrawCall("mesh", b.Mesh.Name, b.Material.Name, b.NearCount));
+        for (int p = 0; b.FarCount > 0 && p < b.Shape.FarParts; p++) Calls.Add(new DrawCall("far mesh", b.Mesh.Name, b.Material.Name, b.FarCount));
     }
 
     private void DrawInterface()

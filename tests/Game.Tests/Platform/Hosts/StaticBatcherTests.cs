@@ -107,4 +107,55 @@ public sealed class StaticBatcherTests
         var boxes = Enumerable.Range(0, s.Batcher.Count).Select(i => s.Batcher[i]).Where(b => b.Mesh == Mesh.Box && b.NearCount > 0).ToList();
         Assert.Equal(1, Assert.Single(boxes).NearCount);
     }
+
+    [Fact]
+    public void ALongSlab_GetsAChunkOfItsOwn_ChunksComeNearestFirst_AndAFarChunkDrawsItsRoundShapesCoarse()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "ms-static-" + Guid.NewGuid().ToString("N"));
+        var engine = new Engine(new EngineOptions { DataDir = dir });
+        SceneCamera camera = null!;
+        engine.Scenes.Register("T", _ =>
+        {
+            camera = new SceneObject("Camera").AddComponent<SceneCamera>();   // at the origin, looking along +z
+            camera.Far = 1000f;
+            var city = new SceneObject("City");
+            // A street slab 400 m long, placed in the first chunk, and a pole in it.
+            var slab = new SceneObject("Slab", city) { Transform = { Position = new Vector3(1, -1, 20), LocalScale = new Vector3(8, 0.2f, 400) } };
+            MeshView.On(slab, Mesh.Box, Color.Rgb(60, 60, 60));
+            MeshView.On(new SceneObject("NearPole", city) { Transform = { Position = new Vector3(2, 0, 20) } }, Mesh.Cylinder, Color.Rgb(20, 20, 20));
+            // Trees three chunks away.
+            for (int i = 0; i < 3; i++)
+                MeshView.On(new SceneObject("Tree" + i, city) { Transform = { Position = new Vector3(2 + i, 2, 300) } }, Mesh.Sphere, Color.Rgb(30, 140, 40));
+            MeshView.MarkStatic(city);
+        });
+        try
+        {
+            engine.Scenes.LoadNow("T");
+            var port = new HostPort(engine);
+            var batcher = new ViewBatcher();
+            engine.Frame(1f / 60f);
+            batcher.Prepare(port, ViewFrustum.Of(camera, 1280, 720));
+
+            var statics = batcher.Statics;
+            Assert.Equal(3, statics.InViewCount);
+            var order = Enumerable.Range(0, statics.InViewCount).Select(statics.InViewNearFirst).ToList();
+            // The slab's own chunk reaches the camera; the pole's chunk keeps a tight sphere round the pole.
+            Assert.Equal(24, order[0].Mesh!.Vertices.Length);
+            Assert.True(order[1].Radius < 2f, $"radius {order[1].Radius}");
+            Assert.Equal(3, statics.Count);
+            // The pole is close: full detail. The trees are 300 m away, far past 30 times their size: coarse.
+            Assert.False(order[1].UseFar);
+            Assert.Same(order[1].Mesh, order[1].Drawn);
+            var trees = order[2];
+            Assert.True(trees.UseFar);
+            Assert.Same(trees.FarMesh, trees.Drawn);
+            Assert.Equal(3 * MeshData.FarVersion(Mesh.Sphere)!.Positions.Length, trees.FarMesh!.Vertices.Length);
+            Assert.Equal(3 * MeshData.For(Mesh.Sphere).Positions.Length, trees.Mesh!.Vertices.Length);
+        }
+        finally
+        {
+            engine.Release();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
 }
