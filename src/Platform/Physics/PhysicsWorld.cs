@@ -216,6 +216,16 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable, ITransform
             kinematicBodies.Remove(b);
             dynamicBodies.Add(b);
             Watch(b.Transform);
+            // The broad phase kept no pairs of this body with other non-dynamic ones: its shapes
+            // look for their neighbours again.
+            var tree = world.DynamicTree;
+            foreach (var c in b.attachedColliders)
+            {
+                var shape = c.shape;
+                if (shape == null || !shape.Live || shape.RigidBody != b.rb) continue;
+                tree.RemoveProxy(shape);
+                tree.AddProxy(shape, b.rb.IsActive);
+            }
         }
         ContactsMayVanish();
     }

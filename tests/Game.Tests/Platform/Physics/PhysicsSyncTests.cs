@@ -61,6 +61,33 @@ public class PhysicsSyncTests
         Assert.True(b.Transform.Position.X - a.Transform.Position.X > 0.82f, "the boxes push apart");
     }
 
+    /// <summary>
+    /// A kinematic box overlaps another kinematic box and a static one: neither pair can collide
+    /// while both sides are not dynamic. Switched dynamic (without gravity, so that it does not
+    /// move by itself), the box must meet both at once.
+    /// </summary>
+    [Fact]
+    public void AKinematicBodyTurnedDynamic_MeetsWhatItAlreadyOverlaps()
+    {
+        SceneObject held = null!;
+        CallLog log = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            held = PhysicsStage.DynamicBox("Held", new Vector3(0, 2, 0), gravity: false);
+            held.GetComponent<PhysicsBody>()!.IsKinematic = true;
+            log = held.AddComponent<CallLog>();
+            PhysicsStage.StaticBox("Wall", new Vector3(-0.8f, 2, 0), Vector3.One);
+            var other = PhysicsStage.DynamicBox("Other", new Vector3(0.8f, 2, 0), gravity: false);
+            other.GetComponent<PhysicsBody>()!.IsKinematic = true;
+        });
+        stage.Seconds(0.5f);
+        Assert.Empty(log.Lines);
+        held.GetComponent<PhysicsBody>()!.IsKinematic = false;
+        stage.Steps(2);
+        Assert.Contains("Held:begin:Wall", log.Lines);
+        Assert.Contains("Held:begin:Other", log.Lines);
+    }
+
     [Fact]
     public void AStaticColliderUnderAMovedParent_IsWhereItsParentTookIt()
     {
