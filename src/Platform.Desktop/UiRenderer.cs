@@ -19,6 +19,9 @@ internal sealed class UiRenderer
     private readonly HostPort port;
     private readonly GpuResources gpu;
     private uint lastTexture;
+    private readonly uint shapes;
+    // Thin rounded outlines are drawn as lines, not quads: a run of their own, like a texture of their own.
+    private const uint LinesRun = uint.MaxValue;
     private readonly List<string> lines = new();
     private string? splitText;
 
@@ -28,6 +31,7 @@ internal sealed class UiRenderer
         this.gpu = gpu;
         var font = Raylib.GetFontDefault();
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        shapes = Raylib.GetShapesTexture().Id;
     }
 
     public int DrawCalls { get; private set; }
@@ -70,7 +74,7 @@ internal sealed class UiRenderer
         {
             var center = new Vector2(item.X + item.W * 0.5f, item.Y + item.H * 0.5f);
             float radius = MathF.Min(item.W, item.H) * 0.5f;
-            Use(Rlgl.GetTextureIdDefault());
+            Use(shapes);
             if (fill >= 0.999f) Raylib.DrawCircleSector(center, radius, 0, 360, 36, ToRl(color));
             else Raylib.DrawCircleSector(center, radius, -90, -90 + 360 * fill, 36, ToRl(color));
             if (img.OutlineWidth > 0)
@@ -91,15 +95,19 @@ internal sealed class UiRenderer
         }
         else if (color.A > 0.003f)
         {
-            Use(Rlgl.GetTextureIdDefault());
+            Use(shapes);
             if (img.Rounded > 0) Raylib.DrawRectangleRounded(rect, Math.Clamp(img.Rounded, 0f, 1f), Segments, ToRl(color));
             else Raylib.DrawRectangleRec(rect, ToRl(color));
         }
         if (img.OutlineWidth > 0)
         {
-            Use(Rlgl.GetTextureIdDefault());
+            Use(shapes);
             float w = MathF.Max(1f, img.OutlineWidth * item.Scale);
-            if (img.Rounded > 0) Raylib.DrawRectangleRoundedLinesEx(full, Math.Clamp(img.Rounded, 0f, 1f), Segments, w, ToRl(img.OutlineColor));
+            if (img.Rounded > 0)
+            {
+                if (w <= 1f) Use(LinesRun);
+                Raylib.DrawRectangleRoundedLinesEx(full, Math.Clamp(img.Rounded, 0f, 1f), Segments, w, ToRl(img.OutlineColor));
+            }
             else Raylib.DrawRectangleLinesEx(full, w, ToRl(img.OutlineColor));
         }
     }

@@ -64,10 +64,10 @@ public sealed class HostSeamTests
         // The ground and five shapes, each its own mesh and colour: one instance each.
         Assert.Equal(new[] { "Box", "Capsule", "Cone", "Cylinder", "Plane", "Sphere" }, meshes.Select(c => c.Mesh).Order(StringComparer.Ordinal));
         Assert.All(meshes, c => Assert.Equal(1, c.Instances));
-        // The title's text, the button's panel, the button's text: three runs of one texture.
-        Assert.Equal(3, host.Calls.Count(c => c.What == "interface"));
-        Assert.Equal(10, host.Calls.Count);
-        Assert.All(host.CallsPerFrame, n => Assert.Equal(10, n));
+        // The title's text, the button's panel and the button's text: shapes and texts share the font's atlas, one run.
+        Assert.Equal(1, host.Calls.Count(c => c.What == "interface"));
+        Assert.Equal(8, host.Calls.Count);
+        Assert.All(host.CallsPerFrame, n => Assert.Equal(8, n));
     }
 
     [DisplayFact]

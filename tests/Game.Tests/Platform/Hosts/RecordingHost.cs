@@ -11,7 +11,8 @@ public sealed record DrawCall(string What, string? Mesh = null, string? Material
 /// A second host, written against the host port alone: it runs frames and, where the desktop
 /// window would draw, records the draw calls it would issue, by the same rules (the sky, one
 /// instanced call per mesh part of each batch and of each merged static chunk in view, one per particle blend, one for lines and one
-/// for labels, and one for each run of interface drawing with the same texture).
+/// for labels, and one for each run of interface drawing with the same texture, shapes and texts
+/// sharing the font's atlas).
 /// </summary>
 public sealed class RecordingHost
 {
@@ -19,7 +20,8 @@ public sealed class RecordingHost
     private readonly ViewBatcher batcher = new();
     private readonly Action draw;
     private object? lastTexture;
-    private static readonly object DefaultTexture = new(), FontTexture = new();
+    // Shapes are drawn from a white patch of the font's atlas, so they share texts' runs; thin rounded outlines are lines, a run of their own.
+    private static readonly object FontTexture = new(), Lines = new();
 
     public RecordingHost(HostPort port, int width = 1280, int height = 720)
     {
@@ -107,10 +109,10 @@ public sealed class RecordingHost
                 case UiImage img:
                     var color = Tint(img.Color, item);
                     if (img.FillAmount <= 0f || (color.A <= 0.003f && img.OutlineWidth <= 0)) break;
-                    if (img.Circle) { Use(DefaultTexture); break; }
+                    if (img.Circle) { Use(FontTexture); break; }
                     if (img.Texture != null) Use(img.Texture);
-                    else if (color.A > 0.003f) Use(DefaultTexture);
-                    if (img.OutlineWidth > 0) Use(DefaultTexture);
+                    else if (color.A > 0.003f) Use(FontTexture);
+                    if (img.OutlineWidth > 0) Use(img.Rounded > 0 && img.OutlineWidth * item.Scale <= 1f ? Lines : FontTexture);
                     break;
                 case UiRawImage raw:
                     if (raw.Texture != null) Use(raw.Texture);
