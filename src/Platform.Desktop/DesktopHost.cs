@@ -156,6 +156,7 @@ public static class DesktopHost
         }
 
         port.Quit();
+        input.Close();
         string soundReport = audio.Report();
         audio.Dispose();
         scene.Unload();

@@ -13,7 +13,6 @@ namespace MetroStriker.Platform.Desktop;
 internal sealed class DesktopInput
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
-    private static readonly Func<int, bool> MouseDelegate = Mouse;
     private static readonly Func<PadButton, bool> PadDelegate = Pad;
 
     // The engine key of each Raylib key code (Key.None where the engine has none).
@@ -21,6 +20,11 @@ internal sealed class DesktopInput
 
     private readonly HostPort port;
     private readonly Func<Key, bool> rawKeyDelegate;
+    private readonly Func<int, bool> mouseDelegate;
+    // Mouse buttons pressed during the last poll, also those already released again (a tap).
+    private readonly bool[] clickedInPoll = new bool[3];
+    private X11ButtonTaps? taps;
+    private int polls;
     // Keys the window saw go down during the last poll, even when they came up again before it ended.
     private readonly bool[] pressedInPoll = new bool[Enum.GetValues<Key>().Max(k => (int)k) + 1];
     private bool everFocused;
@@ -30,6 +34,7 @@ internal sealed class DesktopInput
     {
         this.port = port;
         rawKeyDelegate = RawKey;
+        mouseDelegate = Mouse;
     }
 
     /// <summary>Builds the key tables ahead (any thread): their first use would otherwise fall on the first frame.</summary>
@@ -38,13 +43,36 @@ internal sealed class DesktopInput
     /// <summary>Down now, or tapped (pressed and released) since the last poll: a tap shorter than a frame reads as one frame down.</summary>
     private bool RawKey(Key k) => pressedInPoll[(int)k] || Raylib.IsKeyDown(RaylibConvert.Keys[(int)k]);
 
-    private static bool Mouse(int button) => button switch
+    private bool Mouse(int button) => button switch
     {
-        0 => Raylib.IsMouseButtonDown(MouseButton.Left),
-        1 => Raylib.IsMouseButtonDown(MouseButton.Right),
-        2 => Raylib.IsMouseButtonDown(MouseButton.Middle),
+        0 => clickedInPoll[0] || Raylib.IsMouseButtonDown(MouseButton.Left),
+        1 => clickedInPoll[1] || Raylib.IsMouseButtonDown(MouseButton.Right),
+        2 => clickedInPoll[2] || Raylib.IsMouseButtonDown(MouseButton.Middle),
         _ => false,
     };
+
+    /// <summary>Closes the connection that listens for quick clicks.</summary>
+    public void Close()
+    {
+        taps?.Dispose();
+        taps = null;
+    }
+
+    private void PollTaps()
+    {
+        Array.Clear(clickedInPoll);
+        // Opened once the first frame is up, off the start-up's path.
+        if (++polls == 2) taps = X11ButtonTaps.TryOpen();
+        if (taps == null) return;
+        // A window that has had the focus and lost it was not what the click was for.
+        if (everFocused && !focused)
+        {
+            taps.Drain(clickedInPoll, 0, 0, 0, 0);
+            return;
+        }
+        var at = Raylib.GetWindowPosition();
+        taps.Drain(clickedInPoll, (int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
 
     public void Poll()
     {
@@ -53,6 +81,7 @@ internal sealed class DesktopInput
         for (int code = (int)Raylib.GetKeyPressed(); code != 0; code = (int)Raylib.GetKeyPressed())
             if (code < EngineKeys.Length && EngineKeys[code] != Key.None) pressedInPoll[(int)EngineKeys[code]] = true;
         foreach (var k in AllKeys) input.SetKey(k, RawKey(k));
+        PollTaps();
         for (int b = 0; b < 3; b++) input.SetMouseButton(b, Mouse(b));
         input.Pointer = Raylib.GetMousePosition();
         input.AddMouseDelta(Raylib.GetMouseDelta());
@@ -62,7 +91,7 @@ internal sealed class DesktopInput
         bool pad = Raylib.IsGamepadAvailable(0);
         var left = pad ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)) : Vector2.Zero;
         var right = pad ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)) : Vector2.Zero;
-        port.Bindings.Apply(input, rawKeyDelegate, MouseDelegate, left, right, pad ? PadDelegate : null);
+        port.Bindings.Apply(input, rawKeyDelegate, mouseDelegate, left, right, pad ? PadDelegate : null);
 
         // A window that never had the focus (no window manager, e.g. a virtual display) is not paused.
         bool now = Raylib.IsWindowFocused();

@@ -43,21 +43,23 @@ public class WindowReplayTests
         }
     }
 
-    [TypedWindowFact]
-    public void KeysTappedFasterThanAFrame_AreAllSeen()
+    // xdotool's "key" and "click" send the press and the release back to back, so both land in one poll of the window.
+    [TypedWindowTheory]
+    [InlineData("key --clearmodifiers j", "kJ=1")]
+    [InlineData("click 1", "m0=1")]
+    public void PressesFasterThanAFrame_AreAllSeen(string tap, string token)
     {
-        // xdotool's "key" sends the press and the release back to back, so both land in one poll of the window.
         var dir = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "ms-window-taps-" + Guid.NewGuid().ToString("N"))).FullName;
         var rec = Path.Combine(dir, "taps.replay");
         var script = Path.Combine(dir, "taps.sh");
         File.WriteAllText(script,
             $"dotnet '{WindowRun.GameDll}' --scene GameScene --set StartLevel=1 --set StartState=playing --record '{rec}' --frames 300 --data-dir '{dir}/data' &\n" +
             "pid=$!\n" + Keys[..Keys.IndexOf("xdotool keydown w", StringComparison.Ordinal)] +
-            "\nfor t in 1 2 3 4 5; do xdotool key --clearmodifiers j; sleep 0.4; done\nwait $pid\n");
+            $"\nfor t in 1 2 3 4 5; do xdotool {tap}; sleep 0.4; done\nwait $pid\n");
         var (code, output) = Run(WindowRun.Launcher!.Concat(new[] { "sh", script }).ToArray(), TimeSpan.FromMinutes(4));
         Assert.True(code == 0, $"the recorded window run failed ({code}):\n{output}");
         var replay = MetroStriker.Platform.Input.Replay.Read(rec);
-        Assert.Equal(5, replay.Frames.Count(f => f.Tokens.Contains("kJ=1")));
+        Assert.Equal(5, replay.Frames.Count(f => f.Tokens.Contains(token)));
     }
 
     private static (int, string) Run(string[] command, TimeSpan timeout)
@@ -76,10 +78,19 @@ public class WindowReplayTests
 /// <summary>A fact that types into the real window: skipped, saying why, without a display or without xdotool.</summary>
 public sealed class TypedWindowFactAttribute : FactAttribute
 {
-    public TypedWindowFactAttribute()
-    {
-        if (WindowRun.Launcher == null) Skip = "No display: neither DISPLAY nor WAYLAND_DISPLAY is set and xvfb-run is not on PATH (install xvfb).";
-        else if (!(Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "xdotool"))))
-            Skip = "xdotool is not installed (it types the play into the window): install xdotool to run this test.";
-    }
+    public TypedWindowFactAttribute() => Skip = TypedWindow.WhyNot;
+}
+
+/// <summary>A theory that types into the real window: skipped, saying why, without a display or without xdotool.</summary>
+public sealed class TypedWindowTheoryAttribute : TheoryAttribute
+{
+    public TypedWindowTheoryAttribute() => Skip = TypedWindow.WhyNot;
+}
+
+internal static class TypedWindow
+{
+    public static string? WhyNot =>
+        WindowRun.Launcher == null ? "No display: neither DISPLAY nor WAYLAND_DISPLAY is set and xvfb-run is not on PATH (install xvfb)."
+        : !(Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "xdotool")))
+            ? "xdotool is not installed (it types the play into the window): install xdotool to run this test." : null;
 }
