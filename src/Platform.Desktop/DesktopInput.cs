@@ -24,7 +24,8 @@ internal sealed class DesktopInput
     // Mouse buttons pressed during the last poll, also those already released again (a tap).
     private readonly bool[] clickedInPoll = new bool[3];
     private X11ButtonTaps? taps;
-    private int polls;
+    // Opened on another thread, off the start-up's path; presses from then on are kept for the first poll.
+    private Task<X11ButtonTaps?>? tapsOpening = Task.Run(X11ButtonTaps.TryOpen);
     // Keys the window saw go down during the last poll, even when they came up again before it ended.
     private readonly bool[] pressedInPoll = new bool[Enum.GetValues<Key>().Max(k => (int)k) + 1];
     private bool everFocused;
@@ -54,6 +55,8 @@ internal sealed class DesktopInput
     /// <summary>Closes the connection that listens for quick clicks.</summary>
     public void Close()
     {
+        taps ??= tapsOpening?.GetAwaiter().GetResult();
+        tapsOpening = null;
         taps?.Dispose();
         taps = null;
     }
@@ -61,8 +64,11 @@ internal sealed class DesktopInput
     private void PollTaps()
     {
         Array.Clear(clickedInPoll);
-        // Opened once the first frame is up, off the start-up's path.
-        if (++polls == 2) taps = X11ButtonTaps.TryOpen();
+        if (tapsOpening is { IsCompleted: true })
+        {
+            taps = tapsOpening.Result;
+            tapsOpening = null;
+        }
         if (taps == null) return;
         // A window that has had the focus and lost it was not what the click was for.
         if (everFocused && !focused)

@@ -55,6 +55,8 @@ public class WindowReplayTests
         File.WriteAllText(script,
             $"dotnet '{WindowRun.GameDll}' --scene GameScene --set StartLevel=1 --set StartState=playing --record '{rec}' --frames 300 --data-dir '{dir}/data' &\n" +
             "pid=$!\n" + Keys[..Keys.IndexOf("xdotool keydown w", StringComparison.Ordinal)] +
+            // The taps start once frames are running (the recording has made its first mark of quiet frames).
+            $"\nfor i in $(seq 1 300); do grep -q '^\\. [0-9]' '{rec}' 2>/dev/null && break; sleep 0.1; done" +
             $"\nfor t in 1 2 3 4 5; do xdotool {tap}; sleep 0.4; done\nwait $pid\n");
         var (code, output) = Run(WindowRun.Launcher!.Concat(new[] { "sh", script }).ToArray(), TimeSpan.FromMinutes(4));
         Assert.True(code == 0, $"the recorded window run failed ({code}):\n{output}");
