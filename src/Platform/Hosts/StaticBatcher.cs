@@ -1,4 +1,5 @@
 using System.Numerics;
+using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Rendering;
 
 namespace MetroStriker.Platform.Hosts;
@@ -50,6 +51,10 @@ public sealed class StaticBatcher
         internal readonly List<MeshView> Views = new();
         internal readonly List<MeshView> Previous = new();
         internal int[] Versions = Array.Empty<int>();
+        // What each view was merged with, so that the per-frame check reads the view and its transform only.
+        internal Transform[] Transforms = Array.Empty<Transform>();
+        internal Material[] Materials = Array.Empty<Material>();
+        internal Mesh[] Meshes = Array.Empty<Mesh>();
         internal Color[] Colors = Array.Empty<Color>();
         internal bool[] Shown = Array.Empty<bool>();
         internal bool Dirty;
@@ -59,6 +64,9 @@ public sealed class StaticBatcher
     private readonly List<Chunk> chunks = new();
     private readonly List<MeshView> known = new();
     private readonly List<Mesh> dropped = new();
+    // Each material of the static views once, with the look it had when grouped (materials can be changed in place).
+    private readonly List<(Material Material, Look Look, Texture? Texture)> looks = new();
+    private readonly HashSet<Material> seen = new();
     private bool regroup;
 
     public int Count => chunks.Count;
@@ -103,6 +111,10 @@ public sealed class StaticBatcher
     private void Regroup()
     {
         regroup = false;
+        looks.Clear();
+        seen.Clear();
+        foreach (var v in known)
+            if (seen.Add(v.Material)) looks.Add((v.Material, new Look(v.Material.Texture?.Id ?? 0, v.Material.Unlit, v.Material.Tiling), v.Material.Texture));
         foreach (var c in chunks)
         {
             c.Previous.Clear();
@@ -146,6 +158,12 @@ public sealed class StaticBatcher
             inView = new Chunk[chunks.Count * 2];
             inViewDistance = new float[inView.Length];
         }
+        foreach (var (m, look, texture) in looks)
+        {
+            if (m.Texture == texture && m.Unlit == look.Unlit && m.Tiling == look.Tiling && !m.Transparent) continue;
+            regroup = true;   // a material of static views changed its look: regroup them
+            return;
+        }
         foreach (var c in chunks)
         {
             if (!c.Dirty && Changed(c)) c.Dirty = true;
@@ -177,18 +195,27 @@ public sealed class StaticBatcher
     private bool Changed(Chunk c)
     {
         var views = c.Views;
+        var transforms = c.Transforms;
+        var materials = c.Materials;
+        var meshes = c.Meshes;
         for (int i = 0; i < views.Count; i++)
         {
             var v = views[i];
-            if (!Accepts(v) || !SameLook(v.Material, c.Material)) { regroup = true; return true; }
-            if (v.Transform.Version != c.Versions[i])
+            var material = v.Material;
+            if (!v.Static || v.Mesh != meshes[i] || material != materials[i])
+            {
+                // Another mesh or material: still static geometry of this look (a new colour), or not any more.
+                if (!Accepts(v) || !SameLook(material, c.Material)) { regroup = true; return true; }
+                return true;
+            }
+            if (transforms[i].Version != c.Versions[i])
             {
                 // It moved after all (a prop knocked over): it is drawn with the moving views from now on.
                 v.Static = false;
                 regroup = true;
                 return true;
             }
-            if (v.Visible != c.Shown[i] || v.Material.Color != c.Colors[i]) return true;
+            if (v.Visible != c.Shown[i] || material.Color != c.Colors[i]) return true;
         }
         return false;
     }
@@ -234,11 +261,17 @@ public sealed class StaticBatcher
             c.Versions = new int[n];
             c.Colors = new Color[n];
             c.Shown = new bool[n];
+            c.Transforms = new Transform[n];
+            c.Materials = new Material[n];
+            c.Meshes = new Mesh[n];
         }
         c.RoundRadius = 0;
         for (int i = 0; i < n; i++)
         {
             var v = c.Views[i];
+            c.Transforms[i] = v.Transform;
+            c.Materials[i] = v.Material;
+            c.Meshes[i] = v.Mesh;
             c.Versions[i] = v.Transform.Version;
             c.Colors[i] = v.Material.Color;
             c.Shown[i] = v.Visible;
