@@ -71,9 +71,25 @@ public sealed class ParticleEmitter : Component
     {
         var r = Object.Engine!.GetSystem<RenderState>();
         r.Add(r.Emitters, this);
-        if (particles.Length != Math.Max(1, MaxParticles)) particles = new Particle[Math.Max(1, MaxParticles)];
+        if (particles.Length != Math.Max(1, MaxParticles)) TakeBuffer();
         rng ??= Object.Engine.GetSystem<EmitterSeeds>().Next();
         Restart();
+    }
+
+    /// <summary>A buffer of <see cref="MaxParticles"/> from the engine's kept ones (the old one goes back).</summary>
+    private void TakeBuffer()
+    {
+        var buffers = Object.Engine!.GetSystem<ParticleBuffers>();
+        buffers.Give(particles);
+        particles = buffers.Take(Math.Max(1, MaxParticles));
+        count = 0;
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        Object.Engine?.GetSystem<ParticleBuffers>().Give(particles);
+        particles = Array.Empty<Particle>();
+        count = 0;
     }
 
     protected internal override void OnDisabled()
@@ -114,7 +130,7 @@ public sealed class ParticleEmitter : Component
     /// <summary>Emits n particles spread along the path from <paramref name="from"/> to <paramref name="to"/>.</summary>
     private void Emit(int n, Vector3 from, Vector3 to)
     {
-        if (particles.Length == 0) particles = new Particle[Math.Max(1, MaxParticles)];
+        if (particles.Length == 0) TakeBuffer();
         var r = rng ??= Object.Engine!.GetSystem<EmitterSeeds>().Next();
         var fwd = Transform.Forward;
         var right = Transform.Right;

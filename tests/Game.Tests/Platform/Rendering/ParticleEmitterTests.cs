@@ -43,6 +43,31 @@ public class ParticleEmitterTests
         Assert.DoesNotContain(e, host.Engine.GetSystem<RenderState>().Emitters);
     }
 
+    /// <summary>
+    /// A spark destroyed while its particles still fly hands its buffer on to the next spark of
+    /// the same size, which shows only its own burst, born where it is.
+    /// </summary>
+    [Fact]
+    public void AnEmitterAfterADestroyedOne_StartsWithOnlyItsOwnParticles()
+    {
+        var (host, first) = Scene(p => { p.Burst = 30; p.Lifetime = 5f; p.LifetimeJitter = 0f; p.Speed = 0f; });
+        using var _ = host;
+        host.Step(2);
+        Assert.Equal(30, first.Count);
+        SceneObject.Destroy(first.Object);
+        host.Step();
+
+        var o = new SceneObject("Next");
+        o.Transform.Position = new System.Numerics.Vector3(10, 0, 0);
+        o.SetActive(false);
+        var next = o.AddComponent<ParticleEmitter>();
+        next.Burst = 5; next.Lifetime = 5f; next.Speed = 0f; next.Gravity = 0f;
+        o.SetActive(true);
+        Assert.Equal(5, next.Count);
+        foreach (var p in next.Particles) Assert.True(System.Numerics.Vector3.Distance(p.Position, o.Transform.Position) < 0.01f, $"a particle at {p.Position}");
+        Assert.Equal(0, first.Count);
+    }
+
     [Fact]
     public void ABurstNeverExceedsMaxParticles_AndNothingIsEmittedWhileEmissionIsOff()
     {
