@@ -23,6 +23,7 @@ public sealed partial class PhysicsBody : Component
     private bool continuousDetection;
     private Vector3 initialVelocity;
     private Vector3 initialAngularVelocity;
+    private bool kinematicTouches;
 
     [NotCopied] internal RigidBody? rb;
     [NotCopied] internal PhysicsWorld? world;
@@ -102,7 +103,16 @@ public sealed partial class PhysicsBody : Component
     /// While kinematic, also report touches with other kinematic bodies and static colliders
     /// as contacts (a weapon held in a hand striking animated bodies or fixed targets).
     /// </summary>
-    public bool KinematicTouches { get; set; }
+    public bool KinematicTouches
+    {
+        get => kinematicTouches;
+        set
+        {
+            if (kinematicTouches == value) return;
+            kinematicTouches = value;
+            if (rb != null) world?.TouchesChanged(this);
+        }
+    }
 
     public bool ContinuousDetection { get => continuousDetection; set { continuousDetection = value; if (rb != null) rb.EnableCcd = value; } }
 

@@ -115,6 +115,7 @@ public sealed partial class PhysicsWorld
         b.lastVersion = t.Version;
         b.followStill = false;
         MarkMass(b);
+        TouchesChanged(b);
         if (b.IsKinematic) kinematicBodies.Add(b);
         else
         {
@@ -128,6 +129,7 @@ public sealed partial class PhysicsWorld
         for (int i = b.attachedColliders.Count - 1; i >= 0; i--) Detach(b.attachedColliders[i]);
         world.Remove(b.rb!);
         b.rb = null;
+        touchBodies.Remove(b);
         kinematicBodies.Remove(b);
         dynamicBodies.Remove(b);
         ContactsMayVanish();

@@ -10,6 +10,14 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerPair> touchBegins = new();
     private readonly List<TriggerPair> touchStays = new();
     private readonly List<TriggerPair> touchEnds = new();
+    private readonly IndexedList<PhysicsBody> touchBodies = new();
+
+    /// <summary>A body in the world started or stopped asking for touches.</summary>
+    internal void TouchesChanged(PhysicsBody b)
+    {
+        if (b.KinematicTouches && b.rb != null) touchBodies.Add(b);
+        else touchBodies.Remove(b);
+    }
 
     /// <summary>
     /// Kinematic bodies that ask for touches (a weapon held in a hand) meet other kinematic
@@ -19,10 +27,10 @@ public sealed partial class PhysicsWorld
     private void FindKinematicTouches()
     {
         nextTouchPairs.Clear();
-        for (int k = 0; k < kinematicBodies.Count; k++)
+        for (int k = 0; k < touchBodies.Count; k++)
         {
-            var b = kinematicBodies[k];
-            if (!b.KinematicTouches || !b.IsKinematic || b.rb == null) continue;
+            var b = touchBodies[k];
+            if (!b.IsKinematic || b.rb == null) continue;
             foreach (var c in b.attachedColliders)
             {
                 var cs = c.shape;

@@ -46,5 +46,10 @@ public class KinematicTouchTests
         weapon.Transform.Position = new Vector3(1.8f, 0, 0);
         stage.Steps(3);
         Assert.DoesNotContain(weaponLog.Lines, l => l.Contains("begin"));
+
+        // Asked again while in the world: touches come back.
+        weapon.GetComponent<PhysicsBody>()!.KinematicTouches = true;
+        stage.Steps(2);
+        Assert.Contains("Weapon:begin:Bone", weaponLog.Lines);
     }
 }
