@@ -6,6 +6,10 @@ public sealed partial class Engine
     private readonly List<SceneObject> destroyObjects = new();
     private readonly List<Component> destroyComponents = new();
     private readonly List<SceneObject> destroyBuffer = new();
+    // Scene and tag lists that hold objects destroyed in this pass: swept once at its end.
+    private readonly HashSet<Scene> sweptScenes = new();
+    private readonly HashSet<List<SceneObject>> sweptTags = new();
+    private static readonly Predicate<SceneObject> isDestroyed = static o => o.destroyed;
 
     private int deferLife;
 
@@ -125,6 +129,12 @@ public sealed partial class Engine
                 foreach (var o in objs) DestroyObjectNow(o);
             }
         }
+        // One sweep of each list that lost objects, rather than a search and shift per object
+        // (the finds skip destroyed objects meanwhile).
+        foreach (var s in sweptScenes) s.objects.RemoveAll(isDestroyed);
+        foreach (var l in sweptTags) l.RemoveAll(isDestroyed);
+        sweptScenes.Clear();
+        sweptTags.Clear();
     }
 
     private void DestroyComponentNow(Component c)
@@ -174,8 +184,8 @@ public sealed partial class Engine
         foreach (var o in tree)
         {
             o.destroyed = true;
-            o.scene?.objects.Remove(o);
-            if (byTag.TryGetValue(o.Tag, out var l)) l.Remove(o);
+            if (o.scene != null) sweptScenes.Add(o.scene);
+            if (byTag.TryGetValue(o.Tag, out var l)) sweptTags.Add(l);
         }
         root.Transform.Parent?.ChildList.Remove(root.Transform);
         listsDirty = true;

@@ -114,6 +114,42 @@ public class LifecycleTests
         Assert.Equal(new[] { "disabled", "destroyed" }, cj.Calls.TakeLast(2));
     }
 
+    /// <summary>A destroyer destroys another object from its destroyed call: both go in the same pass.</summary>
+    private sealed class DestroysOnDestroyed : Component
+    {
+        public SceneObject? Other;
+        protected override void OnDestroyed() => SceneObject.Destroy(Other);
+    }
+
+    [Fact]
+    public void ManyDestroyedInOneFrame_LeaveTheScene_AndTheirTags_TheRestKeepTheirOrder()
+    {
+        var all = new List<SceneObject>();
+        Scene scene = null!;
+        using var s = new CoreScene(sc =>
+        {
+            scene = sc;
+            for (int i = 0; i < 40; i++)
+            {
+                var o = new SceneObject("O" + i) { Tag = i % 2 == 0 ? "Even" : "Odd" };
+                _ = new SceneObject("Child" + i, o);
+                all.Add(o);
+            }
+            all[0].AddComponent<DestroysOnDestroyed>().Other = all[39];
+        });
+        s.Step();
+        for (int i = 0; i < 40; i += 4) SceneObject.Destroy(all[i]);   // the evens 0, 4, 8, ... and, from 0, 39
+        s.Step();
+
+        var left = scene.Objects.Where(o => o.Name.StartsWith('O')).Select(o => o.Name).ToList();
+        var expected = all.Where((o, i) => i % 4 != 0 && i != 39).Select(o => o.Name).ToList();
+        Assert.Equal(expected, left);
+        Assert.DoesNotContain(scene.Objects, o => o.Name == "Child0" || o.Name == "Child39");
+        Assert.Equal(10, s.Engine.FindAllWithTag("Even").Count);
+        Assert.Equal(19, s.Engine.FindAllWithTag("Odd").Count);
+        Assert.All(scene.Objects, o => Assert.True(o.Exists()));
+    }
+
     [Fact]
     public void SendMessage_ReachesEveryComponentWithTheMethod_NoReceiverRequired()
     {
