@@ -9,7 +9,7 @@ namespace MetroStriker.Game.Npc;
 /// <summary>
 /// A walker that a driving car or a flying car part runs into at speed goes flying as its ragdoll
 /// copy, launched the way it was struck. Cars are looked for a few times a second among the
-/// traffic's followers (car and walker are both kinematic, so physics reports no contact between
+/// traffic's followers near it (car and walker are both kinematic, so physics reports no contact between
 /// them); flying parts are real bodies and report their contact.
 /// </summary>
 public sealed class HitByTraffic : Component
@@ -24,6 +24,7 @@ public sealed class HitByTraffic : Component
     [NotCopied] private bool thrown;
     [NotCopied] private float nextLook;
     [NotCopied] private Transform? knock;
+    [NotCopied] private List<TrafficAI>? near;
 
     protected override void OnEnabled() => thrown = false;
 
@@ -34,11 +35,15 @@ public sealed class HitByTraffic : Component
         if (thrown || Clock.Time < nextLook) return;
         nextLook = Clock.Time + LookEvery;
         var p = Transform.Position;
-        var followers = Object.Engine!.GetSystem<TrafficSystem>().Followers;
-        for (int i = 0; i < followers.Count; i++)
+        // Cars near the walker at the last traffic update (a frame ago: the margin covers what
+        // a car drives in a frame).
+        near ??= new List<TrafficAI>();
+        near.Clear();
+        Object.Engine!.GetSystem<TrafficSystem>().FollowersNear(p, 4f + 2f, TrafficKind.Car, near);
+        for (int i = 0; i < near.Count; i++)
         {
-            var car = followers[i];
-            if (car.Kind != TrafficKind.Car || car.Speed < MinSpeed) continue;
+            var car = near[i];
+            if (!car.IsActiveAndEnabled || car.Speed < MinSpeed) continue;
             var ct = car.Transform;
             var d = p - ct.Position;
             if (d.X * d.X + d.Z * d.Z > 16f) continue;

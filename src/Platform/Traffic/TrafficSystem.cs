@@ -78,8 +78,40 @@ public sealed class TrafficSystem : EngineSystem
         }
     }
 
+    private bool built;
+
+    /// <summary>
+    /// Adds to <paramref name="into"/> the followers of <paramref name="kind"/> that stood within
+    /// <paramref name="radius"/> (across the ground) of <paramref name="p"/> at the last traffic
+    /// update: a look at the grid cells around, not at every follower. Before the first update
+    /// every follower of the kind is added.
+    /// </summary>
+    public void FollowersNear(Vector3 p, float radius, TrafficKind kind, List<TrafficAI> into)
+    {
+        if (!built)
+        {
+            foreach (var f in followers) if (f.Kind == kind) into.Add(f);
+            return;
+        }
+        int x0 = (int)MathF.Floor((p.X - radius) / Cell), x1 = (int)MathF.Floor((p.X + radius) / Cell);
+        int z0 = (int)MathF.Floor((p.Z - radius) / Cell), z1 = (int)MathF.Floor((p.Z + radius) / Cell);
+        float r2 = radius * radius;
+        for (int cz = z0; cz <= z1; cz++)
+            for (int cx = x0; cx <= x1; cx++)
+                for (int i = heads[Bucket(cx, cz)]; i >= 0; i = nexts[i])
+                {
+                    ref var e = ref entries[i];
+                    if (e.Follower == null || e.Kind != kind) continue;
+                    float dx = e.Position.X - p.X, dz = e.Position.Z - p.Z;
+                    // Two cells may share a bucket: a follower is added once, from its own cell.
+                    if (dx * dx + dz * dz > r2 || (int)MathF.Floor(e.Position.X / Cell) != cx || (int)MathF.Floor(e.Position.Z / Cell) != cz) continue;
+                    into.Add(e.Follower);
+                }
+    }
+
     private void Rebuild()
     {
+        built = true;
         Array.Fill(heads, -1);
         count = 0;
         int need = followers.Count + obstacles.Count + 1;
