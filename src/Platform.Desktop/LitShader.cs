@@ -63,6 +63,7 @@ internal sealed unsafe class LitShader
         uniform float fogDensity;
         uniform float unlit;
         uniform float twoSided;
+        uniform float alphaGlow;
         uniform int pointCount;
         uniform vec3 pointPos[4];
         uniform vec3 pointColor[4];
@@ -70,8 +71,12 @@ internal sealed unsafe class LitShader
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (unlit > 0.5) { finalColor = base; return; }
+            vec4 texel = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 base = texel * fragColor;
+            bool glow = unlit > 0.5;
+            // Merged static geometry is opaque: its vertex alpha says lit (1) or glowing (0).
+            if (alphaGlow > 0.5) { glow = fragColor.a < 0.5; base.a = texel.a; }
+            if (glow) { finalColor = base; return; }
             vec3 n = normalize(fragNormal);
             // Two-sided surfaces are lit on the side the viewer sees, whichever way they were wound.
             if (twoSided > 0.5 && dot(n, viewPos - fragPosition) < 0.0) n = -n;
@@ -89,7 +94,7 @@ internal sealed unsafe class LitShader
         }
         """;
 
-    private readonly int lightDir, lightColor, ambient, viewPos, fogColor, fogDensity, unlit, twoSided, tiling;
+    private readonly int lightDir, lightColor, ambient, viewPos, fogColor, fogDensity, unlit, twoSided, tiling, alphaGlow;
     private readonly int pointCount, pointPos, pointColor, pointRange;
 
     public LitShader()
@@ -99,6 +104,7 @@ internal sealed unsafe class LitShader
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         lightDir = Loc("lightDir"); lightColor = Loc("lightColor"); ambient = Loc("ambient"); viewPos = Loc("viewPos");
         fogColor = Loc("fogColor"); fogDensity = Loc("fogDensity"); unlit = Loc("unlit"); twoSided = Loc("twoSided"); tiling = Loc("tiling");
+        alphaGlow = Loc("alphaGlow");
         pointCount = Loc("pointCount"); pointPos = Loc("pointPos"); pointColor = Loc("pointColor"); pointRange = Loc("pointRange");
     }
 
@@ -122,6 +128,9 @@ internal sealed unsafe class LitShader
         fixed (Vector3* c = colors) Raylib.SetShaderValueV(Shader, pointColor, c, ShaderUniformDataType.Vec3, n);
         fixed (float* r = ranges) Raylib.SetShaderValueV(Shader, pointRange, r, ShaderUniformDataType.Float, n);
     }
+
+    /// <summary>On for merged static geometry: each vertex's alpha says whether it glows (0) or is lit (1).</summary>
+    public void SetAlphaGlow(bool on) => Raylib.SetShaderValue(Shader, alphaGlow, on ? 1f : 0f, ShaderUniformDataType.Float);
 
     public void SetMaterial(bool isUnlit, bool isTwoSided, Vector2 uvTiling)
     {

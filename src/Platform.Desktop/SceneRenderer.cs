@@ -85,7 +85,9 @@ internal sealed partial class SceneRenderer
         camPos = view.Position; camFwd = view.Forward; camRight = view.Right; camUp = view.Up;
         tanHalfY = view.TanHalfY; near = view.Near; far = view.Far;
 
-        Raylib.ClearBackground(ToRl(camera.Background));
+        // The sky covers the whole window: the clear gives its part below the horizon, saving a
+        // software renderer half a window of blended pixels.
+        Raylib.ClearBackground(ToRl(settings.SkyHorizon));
         DrawSky(settings, width, height);
 
         Begin3D();
@@ -120,7 +122,7 @@ internal sealed partial class SceneRenderer
         Rlgl.EnableDepthTest();
     }
 
-    /// <summary>A vertical gradient from the sky's top colour down to the horizon, placed by the camera's pitch.</summary>
+    /// <summary>A vertical gradient from the sky's top colour down to the horizon, placed by the camera's pitch (below it, the clear colour).</summary>
     private void DrawSky(RenderSettings s, int width, int height)
     {
         float pitch = MathF.Asin(Math.Clamp(camFwd.Y, -1f, 1f));
@@ -134,7 +136,7 @@ internal sealed partial class SceneRenderer
         }
         int horizon = (int)Math.Clamp(Row(0), -1, height + 1);
         int top = (int)Math.Clamp(Row(50f * Transform.Deg2Rad), -100000, height + 1);
-        var skyTop = ToRl(s.SkyTop); var skyLow = ToRl(s.SkyHorizon);
+        var skyTop = ToRl(s.SkyTop);
         if (top > 0) Raylib.DrawRectangle(0, 0, width, Math.Min(top, height), skyTop);
         if (horizon > top)
         {
@@ -147,7 +149,6 @@ internal sealed partial class SceneRenderer
                     ToRl(Rendering.Color.Lerp(s.SkyTop, s.SkyHorizon, k0)), ToRl(Rendering.Color.Lerp(s.SkyTop, s.SkyHorizon, k1)));
             }
         }
-        if (horizon < height) Raylib.DrawRectangle(0, Math.Max(horizon, 0), width, height - Math.Max(horizon, 0), skyLow);
         Rlgl.DrawRenderBatchActive();
         DrawCalls++;
     }
@@ -248,6 +249,7 @@ internal sealed partial class SceneRenderer
         foreach (var m in statics.Dropped) gpu.Forget(m);
         statics.Dropped.Clear();
         int drawn = 0;
+        lit.SetAlphaGlow(true);
         for (int i = 0; i < statics.InViewCount; i++)
         {
             var c = statics.InViewNearFirst(i);
@@ -262,6 +264,7 @@ internal sealed partial class SceneRenderer
             }
             drawn++;
         }
+        lit.SetAlphaGlow(false);
         StaticChunksDrawn = drawn;
     }
 

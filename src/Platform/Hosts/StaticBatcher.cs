@@ -21,8 +21,11 @@ public sealed class StaticBatcher
     /// <summary>Side of a chunk, in metres.</summary>
     public const float ChunkSize = 96f;
 
-    /// <summary>What a merged mesh shares: the texture, lighting and tiling of its materials.</summary>
-    private readonly record struct Look(int Texture, bool Unlit, Vector2 Tiling);
+    /// <summary>
+    /// What a merged mesh shares: the texture and tiling of its materials. Lit and glowing (unlit)
+    /// views merge together: a vertex's alpha says which it is (0 glows), as merged geometry is opaque.
+    /// </summary>
+    private readonly record struct Look(int Texture, Vector2 Tiling);
 
     private readonly record struct Key(Look Look, int X, int Z);
 
@@ -57,6 +60,7 @@ public sealed class StaticBatcher
         internal Mesh[] Meshes = Array.Empty<Mesh>();
         internal Color[] Colors = Array.Empty<Color>();
         internal bool[] Shown = Array.Empty<bool>();
+        internal bool[] Glows = Array.Empty<bool>();
         internal bool Dirty;
     }
 
@@ -114,7 +118,7 @@ public sealed class StaticBatcher
         looks.Clear();
         seen.Clear();
         foreach (var v in known)
-            if (seen.Add(v.Material)) looks.Add((v.Material, new Look(v.Material.Texture?.Id ?? 0, v.Material.Unlit, v.Material.Tiling), v.Material.Texture));
+            if (seen.Add(v.Material)) looks.Add((v.Material, new Look(v.Material.Texture?.Id ?? 0, v.Material.Tiling), v.Material.Texture));
         foreach (var c in chunks)
         {
             c.Previous.Clear();
@@ -125,12 +129,12 @@ public sealed class StaticBatcher
         {
             var p = v.Transform.Position;
             var m = v.Material;
-            var look = new Look(m.Texture?.Id ?? 0, m.Unlit, m.Tiling);
+            var look = new Look(m.Texture?.Id ?? 0, m.Tiling);
             var key = WorldRadius(v) > ChunkSize * 0.5f ? new Key(look, int.MinValue, int.MinValue)
                 : new Key(look, (int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize));
             if (!byKey.TryGetValue(key, out var c))
             {
-                var mat = new Material(Color.White, m.Unlit, "Static") { Texture = m.Texture, Tiling = m.Tiling };
+                var mat = new Material(Color.White, unlit: false, "Static") { Texture = m.Texture, Tiling = m.Tiling };
                 byKey[key] = c = new Chunk(mat);
                 chunks.Add(c);
             }
@@ -160,7 +164,7 @@ public sealed class StaticBatcher
         }
         foreach (var (m, look, texture) in looks)
         {
-            if (m.Texture == texture && m.Unlit == look.Unlit && m.Tiling == look.Tiling && !m.Transparent) continue;
+            if (m.Texture == texture && m.Tiling == look.Tiling && !m.Transparent) continue;
             regroup = true;   // a material of static views changed its look: regroup them
             return;
         }
@@ -215,13 +219,13 @@ public sealed class StaticBatcher
                 regroup = true;
                 return true;
             }
-            if (v.Visible != c.Shown[i] || material.Color != c.Colors[i]) return true;
+            if (v.Visible != c.Shown[i] || material.Color != c.Colors[i] || material.Unlit != c.Glows[i]) return true;
         }
         return false;
     }
 
     private static bool SameLook(Material a, Material merged) =>
-        a.Texture == merged.Texture && a.Unlit == merged.Unlit && a.Tiling == merged.Tiling;
+        a.Texture == merged.Texture && a.Tiling == merged.Tiling;
 
     private readonly Dictionary<int, MeshData> geometry = new();
     private readonly Dictionary<int, MeshData?> coarse = new();
@@ -261,6 +265,7 @@ public sealed class StaticBatcher
             c.Versions = new int[n];
             c.Colors = new Color[n];
             c.Shown = new bool[n];
+            c.Glows = new bool[n];
             c.Transforms = new Transform[n];
             c.Materials = new Material[n];
             c.Meshes = new Mesh[n];
@@ -275,6 +280,7 @@ public sealed class StaticBatcher
             c.Versions[i] = v.Transform.Version;
             c.Colors[i] = v.Material.Color;
             c.Shown[i] = v.Visible;
+            c.Glows[i] = v.Material.Unlit;
             if (v.Visible && Coarse(v.Mesh) != null) c.RoundRadius = MathF.Max(c.RoundRadius, WorldRadius(v));
         }
         if (!Build(c, far: false, out var min, out var max)) return;
@@ -308,6 +314,7 @@ public sealed class StaticBatcher
             bool mirrored = Determinant3(m) < 0;
             int first = positions.Count;
             var tint = v.Material.Color;
+            float glow = v.Material.Unlit ? 0f : 1f;
             for (int k = 0; k < data.Positions.Length; k++)
             {
                 var p = Vector3.Transform(data.Positions[k], m);
@@ -318,7 +325,7 @@ public sealed class StaticBatcher
                 normals.Add(nk.LengthSquared() > 1e-12f ? Vector3.Normalize(nk) : Vector3.UnitY);
                 uvs.Add(k < data.UVs.Length ? data.UVs[k] : Vector2.Zero);
                 var vc = data.Colors != null && k < data.Colors.Length ? data.Colors[k] : Color.White;
-                colors.Add(new Color(tint.R * vc.R, tint.G * vc.G, tint.B * vc.B, 1f));
+                colors.Add(new Color(tint.R * vc.R, tint.G * vc.G, tint.B * vc.B, glow));
             }
             var idx = data.Indices;
             for (int t = 0; t + 2 < idx.Length; t += 3)

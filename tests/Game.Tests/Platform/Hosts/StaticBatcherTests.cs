@@ -109,7 +109,7 @@ public sealed class StaticBatcherTests
     }
 
     [Fact]
-    public void ALongSlab_GetsAChunkOfItsOwn_ChunksComeNearestFirst_AndAFarChunkDrawsItsRoundShapesCoarse()
+    public void ALongSlab_GetsAChunkOfItsOwn_GlowsMergeWithLitViews_ChunksComeNearestFirst_AndAFarChunkDrawsItsRoundShapesCoarse()
     {
         var dir = Path.Combine(Path.GetTempPath(), "ms-static-" + Guid.NewGuid().ToString("N"));
         var engine = new Engine(new EngineOptions { DataDir = dir });
@@ -123,6 +123,8 @@ public sealed class StaticBatcherTests
             var slab = new SceneObject("Slab", city) { Transform = { Position = new Vector3(1, -1, 20), LocalScale = new Vector3(8, 0.2f, 400) } };
             MeshView.On(slab, Mesh.Box, Color.Rgb(60, 60, 60));
             MeshView.On(new SceneObject("NearPole", city) { Transform = { Position = new Vector3(2, 0, 20) } }, Mesh.Cylinder, Color.Rgb(20, 20, 20));
+            // Its lamp glows: unlit, merged with the lit pole all the same.
+            MeshView.On(new SceneObject("Glow", city) { Transform = { Position = new Vector3(2, 1, 20), LocalScale = new Vector3(0.3f) } }, Mesh.Box, new Material(Color.Rgb(255, 240, 180), unlit: true));
             // Trees three chunks away.
             for (int i = 0; i < 3; i++)
                 MeshView.On(new SceneObject("Tree" + i, city) { Transform = { Position = new Vector3(2 + i, 2, 300) } }, Mesh.Sphere, Color.Rgb(30, 140, 40));
@@ -144,6 +146,10 @@ public sealed class StaticBatcherTests
             Assert.True(order[1].Radius < 2f, $"radius {order[1].Radius}");
             Assert.Equal(3, statics.Count);
             // The pole is close: full detail. The trees are 300 m away, far past 30 times their size: coarse.
+            // The glow's vertices say so in their alpha (0 glows), the pole's are lit (1).
+            Assert.Equal(MeshData.For(Mesh.Cylinder).Positions.Length + 24, order[1].Mesh!.Vertices.Length);
+            Assert.Equal(24, order[1].Mesh!.VertexColors!.Count(c => c.A == 0f));
+            Assert.False(order[1].Material.Unlit);
             Assert.False(order[1].UseFar);
             Assert.Same(order[1].Mesh, order[1].Drawn);
             var trees = order[2];
