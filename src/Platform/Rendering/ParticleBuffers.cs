@@ -24,6 +24,13 @@ internal sealed class ParticleBuffers : EngineSystem
         if (kept.Count < MaxKeptPerSize) kept.Push(buffer);
     }
 
+    /// <summary>Makes sure at least <paramref name="count"/> buffers of <paramref name="size"/> are kept.</summary>
+    public void Prebuild(int size, int count)
+    {
+        if (!free.TryGetValue(size, out var kept)) free[size] = kept = new Stack<Particle[]>();
+        while (kept.Count < Math.Min(count, MaxKeptPerSize)) kept.Push(new Particle[size]);
+    }
+
     /// <summary>Buffers kept now, of every size.</summary>
     public int Kept
     {

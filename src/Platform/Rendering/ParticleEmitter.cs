@@ -47,7 +47,7 @@ public sealed class ParticleEmitter : Component
     public float Orbit;
     /// <summary>Particles move along with the emitter (an aura on a running hero) instead of staying where they were born.</summary>
     public bool FollowEmitter;
-    public int MaxParticles = 256;
+    public int MaxParticles = DefaultMaxParticles;
     /// <summary>Unlit glowing quads (sparks, fire) rather than lit puffs (smoke).</summary>
     public bool Glow = true;
 
@@ -75,6 +75,16 @@ public sealed class ParticleEmitter : Component
         rng ??= Object.Engine.GetSystem<EmitterSeeds>().Next();
         Restart();
     }
+
+    /// <summary>Particles an emitter holds unless it says otherwise.</summary>
+    public const int DefaultMaxParticles = 256;
+
+    /// <summary>
+    /// Has the current engine keep <paramref name="buffers"/> particle buffers of
+    /// <paramref name="size"/> ready (built now, at most 64), for the effects spawned later.
+    /// </summary>
+    public static void Prebuild(int buffers, int size = DefaultMaxParticles) =>
+        Engine.Current.GetSystem<ParticleBuffers>().Prebuild(Math.Max(1, size), buffers);
 
     /// <summary>A buffer of <see cref="MaxParticles"/> from the engine's kept ones (the old one goes back).</summary>
     private void TakeBuffer()

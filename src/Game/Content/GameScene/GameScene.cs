@@ -1,6 +1,7 @@
 using MetroStriker.Game.Flow;
 using MetroStriker.Platform.Audio;
 using MetroStriker.Platform.Core;
+using MetroStriker.Platform.Rendering;
 using MetroStriker.Platform.UI;
 
 namespace MetroStriker.Game.Content;
@@ -16,6 +17,9 @@ public static partial class GameScene
     {
         var engine = Engine.Current;
         RegisterTemplates(engine);
+        // Particle buffers for the sparks, smoke and blasts of a fight, built now rather than
+        // in the frame of a hit or an explosion.
+        ParticleEmitter.Prebuild(48);
         HudWidgets.FpsCounter();
 
         var gmObj = Inactive("GameManager");
