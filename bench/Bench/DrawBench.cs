@@ -18,6 +18,12 @@ public static class DrawBench
         var batcher = new ViewBatcher();
         var camera = port.DrawingCamera ?? throw new InvalidOperationException("no camera");
         fight.Step();
+        // The batcher's code is warmed up like every other figure's: until the JIT has settled.
+        Warmup.Print(Warmup.Run(() =>
+        {
+            fight.Frame();
+            batcher.Prepare(port, ViewFrustum.Of(port.DrawingCamera ?? camera, 1280, 720));
+        }));
         var sw = new Stopwatch();
         var ms = new List<double>();
 
