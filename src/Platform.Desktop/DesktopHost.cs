@@ -99,7 +99,14 @@ public static class DesktopHost
             drawTime.Start();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             scene.DrawCalls = 0;
-            try { scene.Draw(w, h); }
+            bool hidden = false;
+            try
+            {
+                ui.Prepare();
+                hidden = ui.HidesWindow(w, h);
+            }
+            catch (Exception ex) { errors.Report("Laying out the interface", ex); }
+            try { scene.Draw(w, h, hidden); }
             catch (Exception ex) { errors.Report("Drawing the scene", ex); }
             try { ui.Draw(); }
             catch (Exception ex) { errors.Report("Drawing the interface", ex); }

@@ -69,13 +69,17 @@ internal sealed partial class SceneRenderer
     /// <summary>Draw calls issued in the current frame (the host adds the interface's).</summary>
     public int DrawCalls { get; set; }
 
-    /// <summary>Draws the world into the current frame of a window of <paramref name="width"/>×<paramref name="height"/>.</summary>
-    public void Draw(int width, int height)
+    /// <summary>
+    /// Draws the world into the current frame of a window of <paramref name="width"/>×<paramref name="height"/>;
+    /// <paramref name="hidden"/> when the interface covers all of it.
+    /// </summary>
+    public void Draw(int width, int height, bool hidden = false)
     {
         var camera = port.DrawingCamera;
         var settings = port.Settings;
         CameraPosition = camera?.Transform.Position;
-        if (camera == null)
+        // Covered by the interface: only the clear, which the window needs every frame.
+        if (camera == null || hidden)
         {
             Raylib.ClearBackground(ToRl(settings.SkyHorizon));
             return;

@@ -36,11 +36,32 @@ internal sealed class UiRenderer
 
     public int DrawCalls { get; private set; }
 
+    private IReadOnlyList<UiDrawItem> items = Array.Empty<UiDrawItem>();
+
+    /// <summary>Lays the interface out for this frame (once, before the world is drawn).</summary>
+    public void Prepare() => items = port.LayOutInterface();
+
+    /// <summary>
+    /// Whether an opaque picture or panel of the prepared interface covers the whole window: the
+    /// world behind it would be drawn for nothing (a splash picture, a full-screen backdrop).
+    /// </summary>
+    public bool HidesWindow(int width, int height)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Graphic is not UiImage img || img.Circle || img.FillAmount < 1f) continue;
+            if (item.X > 0 || item.Y > 0 || item.X + item.W < width || item.Y + item.H < height) continue;
+            if (Tint(img.Color, item).A < 1f) continue;
+            if (img.Texture != null ? img.Texture.IsOpaque : img.Rounded <= 0) return true;
+        }
+        return false;
+    }
+
     public void Draw()
     {
         DrawCalls = 0;
         lastTexture = 0;
-        var items = port.LayOutInterface();
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];

@@ -23,6 +23,32 @@ public sealed class Texture
     /// <summary>Call after changing <see cref="Pixels"/>.</summary>
     public void MarkChanged() => Version++;
 
+    // The version the opacity was read at, plus one (0: not read yet), and what was read.
+    private int opaqueRead;
+    private bool opaque;
+
+    /// <summary>Every pixel fully opaque (read once per version of the pixels).</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            int v = Version + 1;
+            if (opaqueRead == v) return opaque;
+            opaque = AllOpaque(Pixels);
+            opaqueRead = v;
+            return opaque;
+        }
+    }
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        var px = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        // Alpha is the fourth byte of each pixel: the top byte of a little-endian word.
+        uint mask = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
+        foreach (uint p in px) if ((p & mask) != mask) return false;
+        return true;
+    }
+
     public void SetPixel(int x, int y, Color c)
     {
         int i = (y * Width + x) * 4;
