@@ -13,17 +13,25 @@ public static class DrawBench
 {
     public static void Run()
     {
+        // The batcher's code is warmed up like every other figure's, until the JIT has settled, on
+        // a fight of its own; a fresh fight is measured, from the same moments as ever.
+        using (var warm = new Fight())
+        {
+            var warmPort = new HostPort(warm.Engine);
+            var warmBatcher = new ViewBatcher();
+            var warmCamera = warmPort.DrawingCamera ?? throw new InvalidOperationException("no camera");
+            warm.Step();
+            Warmup.Print(Warmup.Run(() =>
+            {
+                warm.Frame();
+                warmBatcher.Prepare(warmPort, ViewFrustum.Of(warmPort.DrawingCamera ?? warmCamera, 1280, 720));
+            }));
+        }
         using var fight = new Fight();
         var port = new HostPort(fight.Engine);
         var batcher = new ViewBatcher();
         var camera = port.DrawingCamera ?? throw new InvalidOperationException("no camera");
         fight.Step();
-        // The batcher's code is warmed up like every other figure's: until the JIT has settled.
-        Warmup.Print(Warmup.Run(() =>
-        {
-            fight.Frame();
-            batcher.Prepare(port, ViewFrustum.Of(port.DrawingCamera ?? camera, 1280, 720));
-        }));
         var sw = new Stopwatch();
         var ms = new List<double>();
 
