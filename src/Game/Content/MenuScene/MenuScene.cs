@@ -69,6 +69,8 @@ public static partial class MenuScene
         BuildAbout(parts);
         BuildQuickMenu(parts);
         menu.Notice = BuildNotice(canvas);
+        // Escape: "no" in a dialog, "back" on a panel, the exit question on the home panel.
+        canvas.AddComponent<Flow.BackKeyButtons>().Buttons = new[] { "NoButton", "QuickNo", "BackButton", "ExitButton" };
 
         menu.Panel = parts.Panels;
         menu.HomePanel = parts.Panels[Home];

@@ -42,6 +42,41 @@ public class MainMenuSceneTests
     }
 
     [Fact]
+    public void TheBackKey_LeavesEachPanel_AnswersNoToTheExitQuestion_AndAsksItOnTheHomePanel()
+    {
+        using var h = OpenMenu(("Tank1", 3));
+        var m = Menu(h);
+        string[] Open() => m.Panel.Where(p => p.ActiveInHierarchy).Select(p => p.Name).ToArray();
+        void Back()
+        {
+            h.Host.PressKey(MetroStriker.Platform.Input.Key.Escape);
+            h.Run(0.5);
+        }
+
+        foreach (var button in new[] { "StoryButton", "HowToPlayButton", "AboutButton", "FreeCashButton" })
+        {
+            h.Tap(button);
+            h.Run(0.5);
+            Assert.NotEqual(new[] { "HomePanel" }, Open());
+            Back();
+            Assert.Equal(new[] { "HomePanel" }, Open());
+        }
+
+        Back();
+        Assert.Contains("ExitPanel", Open());
+        Back();
+        Assert.Equal(new[] { "HomePanel" }, Open());
+
+        h.Tap("PlayButton");
+        h.Run(0.5);
+        Assert.Contains("LevelSelectionPanel", Open());
+        Back();
+        // The level selection's back loads the menu afresh.
+        m = Menu(h);
+        Assert.Equal(new[] { "HomePanel" }, Open());
+    }
+
+    [Fact]
     public void CashTexts_ShowTheStoredCashEveryFrame()
     {
         using var h = OpenMenu(("Cash", 250));
