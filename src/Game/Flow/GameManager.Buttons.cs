@@ -18,10 +18,17 @@ public partial class GameManager
     /// <summary>Real seconds the game stays frozen under the loading overlay.</summary>
     public const float LeaveFrozen = 6f;
 
-    /// <summary>The back key and the window losing focus pause the game like the pause button.</summary>
+    /// <summary>
+    /// The back key and the window losing focus pause the game like the pause button; the back
+    /// key on the pause dialog resumes, as its RESUME button does.
+    /// </summary>
     protected override void OnFrame()
     {
-        if (GameInput.BackPressed) PauseFromDevice();
+        if (!GameInput.BackPressed) return;
+        var paused = GameDialogs.instance?.pausedPanel;
+        if (paused.Exists() && paused!.ActiveInHierarchy)
+            paused.Transform.FindDeep("Paused_Resume")?.Object.GetComponent<Platform.UI.UiButton>()?.Click();
+        else PauseFromDevice();
     }
 
     private void OnFocusChanged(bool focused)

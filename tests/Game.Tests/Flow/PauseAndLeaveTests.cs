@@ -55,6 +55,23 @@ public class PauseAndLeaveTests
     }
 
     [Fact]
+    public void TheBackKeyOnThePauseDialog_Resumes()
+    {
+        using var run = new GameSceneRun(level: 4);
+        run.Play();
+        run.Host.PressKey(Key.Escape);
+        run.Host.Step();
+        Assert.True(run.Shown("PausedPanel"));
+        run.Host.Step();
+        Assert.True(run.Shown("PausedPanel"));   // one press pauses, and only pauses
+        run.Host.PressKey(Key.Escape);
+        run.Host.Step();
+        Assert.False(run.Shown("PausedPanel"));
+        Assert.True(run.Shown("LoadingGameplay"));
+        Assert.Equal(1f, Clock.Scale);
+    }
+
+    [Fact]
     public void Resume_KeepsGameFrozenUnderLoadingForSixSecondsOfRealTime()
     {
         using var run = new GameSceneRun(level: 4);
