@@ -15,19 +15,14 @@ public static class DrawBench
     {
         // The batcher's code is warmed up like every other figure's, until the JIT has settled, on
         // a fight of its own; a fresh fight is measured, from the same moments as ever.
-        using (var warm = new Fight())
+        using var fight = Fight.Warmed(alongside: warm =>
         {
             var warmPort = new HostPort(warm.Engine);
             var warmBatcher = new ViewBatcher();
             var warmCamera = warmPort.DrawingCamera ?? throw new InvalidOperationException("no camera");
             warm.Step();
-            Warmup.Print(Warmup.Run(() =>
-            {
-                warm.Frame();
-                warmBatcher.Prepare(warmPort, ViewFrustum.Of(warmPort.DrawingCamera ?? warmCamera, 1280, 720));
-            }));
-        }
-        using var fight = new Fight();
+            return () => warmBatcher.Prepare(warmPort, ViewFrustum.Of(warmPort.DrawingCamera ?? warmCamera, 1280, 720));
+        }, ahead: 0);
         var port = new HostPort(fight.Engine);
         var batcher = new ViewBatcher();
         var camera = port.DrawingCamera ?? throw new InvalidOperationException("no camera");

@@ -77,19 +77,25 @@ public sealed class Fight : IDisposable
     }
 
     /// <summary>
-    /// Warms the JIT up on a fight of its own, then returns a fresh one five seconds into its
-    /// fight: the measured fight has not had minutes of play in which the hero may have fallen
-    /// into a kill zone.
+    /// Warms the JIT up on a fight of its own, then returns a fresh one <paramref name="ahead"/>
+    /// frames into its fight (five seconds by default): the measured fight has not had minutes of
+    /// play in which the hero may have fallen into a kill zone. <paramref name="alongside"/> gives
+    /// work to warm up with each frame of the warm fight (what a benchmark times besides the frame).
     /// </summary>
-    public static Fight Warmed(int enemies = 10, int crowd = 1, bool print = true)
+    public static Fight Warmed(int enemies = 10, int crowd = 1, bool print = true, Func<Fight, Action>? alongside = null, int ahead = 300)
     {
         using (var warm = new Fight(enemies, crowd))
         {
-            var w = Warmup.Run(warm.Frame);
+            var extra = alongside?.Invoke(warm);
+            var w = Warmup.Run(extra == null ? warm.Frame : () =>
+            {
+                warm.Frame();
+                extra();
+            });
             if (print) Warmup.Print(w);
         }
         var f = new Fight(enemies, crowd);
-        for (int i = 0; i < 300; i++) f.Frame();
+        for (int i = 0; i < ahead; i++) f.Frame();
         return f;
     }
     public int Swings { get; private set; }

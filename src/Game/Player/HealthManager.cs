@@ -35,8 +35,7 @@ public class HealthManager : Component
         if (Took) return;
         if (contact.Other.Tag != EnemyTag) return;
         OnHit(contact);
-        Took = true;
-        Schedule(nameof(ResetTook), 1f);
+        CoolDown();
     }
 
     /// <summary>A striking volume of the feared tag (a brawler's fist) hurts as a collision does.</summary>
@@ -45,11 +44,12 @@ public class HealthManager : Component
         if (Took || other.Tag != EnemyTag) return;
         var giver = other.Object.GetComponent<damageGiver>();
         if (giver == null) return;
-        PlayHitSound();
-        giver.HitFx?.Instantiate(other.Transform.Position, other.Transform.Rotation);
-        hp -= giver.DamageToGive;
-        if (HealthBar != null) HealthBar.FillAmount = Fraction;
-        if (hp <= 0) Die();
+        Struck(giver, other.Transform.Position, other.Transform.Rotation);
+        CoolDown();
+    }
+
+    private void CoolDown()
+    {
         Took = true;
         Schedule(nameof(ResetTook), 1f);
     }
@@ -59,14 +59,23 @@ public class HealthManager : Component
     /// <summary>The damage step of a collision.</summary>
     public void OnHit(Contact col)
     {
-        PlayHitSound();
         var giver = col.Other.GetComponent<damageGiver>();
         if (giver != null)
         {
-            giver.HitFx?.Instantiate(col.Point, col.Other.Transform.Rotation);
-            hp -= giver.DamageToGive;
-            if (HealthBar != null) HealthBar.FillAmount = Fraction;
+            Struck(giver, col.Point, col.Other.Transform.Rotation);
+            return;
         }
+        PlayHitSound();
+        if (hp <= 0) Die();
+    }
+
+    /// <summary>A blow carrying damage: sound, the giver's effect where it landed, health and bar.</summary>
+    private void Struck(damageGiver giver, Vector3 at, Quaternion rotation)
+    {
+        PlayHitSound();
+        giver.HitFx?.Instantiate(at, rotation);
+        hp -= giver.DamageToGive;
+        if (HealthBar != null) HealthBar.FillAmount = Fraction;
         if (hp <= 0) Die();
     }
 
