@@ -109,9 +109,13 @@ public partial class GameManager : Component
         Schedule(nameof(OnSuccess), 10f);
     }
 
+    /// <summary>The won level's ending has begun: the hero has given way to his victory pose.</summary>
+    public bool Ending { get; private set; }
+
     /// <summary>Four seconds after the last kill: the hero's victory pose under the victory camera.</summary>
     public void EndingLevelSoon()
     {
+        Ending = true;
         Show(Player, false);
         Show(MainCamera, false);
         Show(AnimCamera, true);

@@ -70,6 +70,12 @@ public class FightingPed : Component
     protected override void OnFrame()
     {
         if (!Target.Exists()) return;
+        // Once the won level's ending has begun the hero is his victory pose: nobody to fight.
+        if (Flow.GameManager.instance?.Ending == true)
+        {
+            StandDown();
+            return;
+        }
         float dt = Clock.Delta;
         distance = Vector3.Distance(Target!.Position, Transform.Position);
         if (navAgent != null && !navAgent.Enabled) navAgent.Enabled = true;
@@ -170,9 +176,25 @@ public class FightingPed : Component
         checkplayerinrange = false;
     }
 
-    /// <summary>Puts the hero back where his double lies.</summary>
+    /// <summary>Stops where it stands; a hero it had thrown down stays hidden, his double and its camera go.</summary>
+    private void StandDown()
+    {
+        if (navAgent != null && navAgent.Enabled) navAgent.Enabled = false;
+        animator?.SetFloat("speed", 0f);
+        animator?.SetBool("canPunch", false);
+        if (HandCollider != null) HandCollider.Enabled = false;
+        if (Ragdollplayer != null && Ragdollplayer.ActiveSelf) Ragdollplayer.SetActive(false);
+        if (ragdollcam != null && ragdollcam.ActiveSelf) ragdollcam.SetActive(false);
+    }
+
+    /// <summary>Puts the hero back where his double lies (not once the ending has taken his place).</summary>
     public void backrealplayer()
     {
+        if (Flow.GameManager.instance?.Ending == true)
+        {
+            StandDown();
+            return;
+        }
         if (Target.Exists() && Ragdollplayer != null)
             Target!.SetPositionAndRotation(Ragdollplayer.Transform.Position, Transform.Euler(Ragdollplayer.Transform.EulerAngles));
         Ragdollplayer?.SetActive(false);

@@ -214,3 +214,22 @@ public class BrawlerCrowdTests
         Assert.True(lowest > -0.1f, $"the hero's feet went {-lowest:F2} m into the street");
     }
 }
+
+[Collection("ProcessWide")]
+public class WonLevelEndingTests
+{
+    [Theory]
+    [InlineData("hit1")]
+    [InlineData("hit2")]
+    public void OnAStreetFightersLevel_TheVictoryPoseIsTheOnlyHeroLeft(string blow)
+    {
+        // Level 2's street fighters keep coming at the hero while the kills are made.
+        using var run = new GameSceneRun(level: 1);
+        run.Play();
+        var ap = new AutoPlayer(run.Host, run.Obj("Player")!, blow);
+        Assert.True(run.Host.RunUntil(() => { ap.Drive(); return run.Gm.CountDeadAI >= run.Gm.CurrentTarget; }, 120f), "the level was not won");
+        Assert.True(run.Host.RunUntil(() => { ap.Drive(); return run.Shown("SkipBtn"); }, 12f));
+        var heroes = run.Engine.AllObjects().Where(o => o.Name == "Hammer" && o.ActiveInHierarchy).Select(o => o.Transform.Root.Object.Name).ToList();
+        Assert.Equal(new[] { "VictoryAnim(Clone)" }, heroes);
+    }
+}
