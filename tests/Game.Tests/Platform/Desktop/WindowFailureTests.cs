@@ -47,7 +47,11 @@ public sealed class WindowFailureTests : IDisposable
     public void DisplayWithoutTheNeededContext_ExitsWithStatus2AndSaysWhy(string name, string serverArgs, string glVersion, string why)
     {
         string[] launcher = serverArgs.Length > 0 ? ["xvfb-run", "-a", "-s", serverArgs] : ["xvfb-run", "-a"];
-        var (code, output) = RunGame(launcher, ("MESA_GL_VERSION_OVERRIDE", glVersion.Length > 0 ? glVersion : null));
+        var env = ("MESA_GL_VERSION_OVERRIDE", glVersion.Length > 0 ? glVersion : (string?)null);
+        var (code, output) = RunGame(launcher, env);
+        // xvfb-run itself can fail around the game when several start at once (its own status, its
+        // own "xvfb-run: error:" line): that run says nothing about the game, so it is run again.
+        if (output.Contains("xvfb-run: error:", StringComparison.Ordinal)) (code, output) = RunGame(launcher, env);
         Assert.True(code == 2, $"{name}: exit {code}: {output}");
         Assert.Contains(why, output);
     }
