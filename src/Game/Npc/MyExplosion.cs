@@ -66,7 +66,10 @@ public class MyExplosion : Component
         SceneObject.Destroy(Object);
     }
 
-    /// <summary>A fixed car part: a flying copy takes its place for 5 s, the part itself is hidden.</summary>
+    /// <summary>
+    /// A fixed car part: a flying copy takes its place for 5 s, the part itself is hidden. The part's
+    /// body may be switched off (the part is then a shape of its car's body); the copy's is switched on.
+    /// </summary>
     private void BreakLoose(SceneObject part, PhysicsBody partBody, float falloff, int dir)
     {
         var t = part.Transform;
@@ -74,6 +77,7 @@ public class MyExplosion : Component
         var body = copy.GetComponent<PhysicsBody>();
         if (body != null)
         {
+            body.Enabled = true;
             body.IsKinematic = false;
             BlastPush.Push(body, Transform, copy.Transform, dir, falloff, pushForce, Torque);
         }

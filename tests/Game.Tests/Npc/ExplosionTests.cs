@@ -120,30 +120,51 @@ public class ExplosionTests
         }
     }
 
-    [Fact]
-    public void FixedCarPart_IsReplacedByAFlyingCopy_ThatGoesFiveSecondsLater_AndThePartItselfStaysPut()
+    [Theory]
+    [InlineData(false)]   // a part with a kinematic body of its own
+    [InlineData(true)]    // a door of a real car: a shape of the car's body until the blast
+    public void FixedCarPart_IsReplacedByAFlyingCopy_ThatGoesFiveSecondsLater_AndThePartItselfStaysPut(bool onCar)
     {
         SceneObject part = null!;
+        SceneObject? car = null;
         using var y = new Yard(() =>
         {
-            part = new SceneObject("Door_L") { Tag = "Trafficcarparts" };
-            part.Transform.Position = new Vector3(0, 0.7f, 2);
-            part.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 0.5f, 1.2f);
-            var b = part.AddComponent<PhysicsBody>();
-            b.IsKinematic = true;
-            b.Mass = 12f;
+            if (onCar)
+            {
+                car = CityBuilder.Car("Car", null, CityPalette.CarPaints[0], physics: true);
+                car.AddComponent<BoxCollider>().Size = CityBuilder.CarBodySize;
+                car.Transform.Position = new Vector3(-0.1f, 0, 2);
+                part = car.Transform.Find("Door_L")!.Object;
+            }
+            else
+            {
+                part = new SceneObject("Door_L") { Tag = "Trafficcarparts" };
+                part.Transform.Position = new Vector3(0, 0.7f, 2);
+                part.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 0.5f, 1.2f);
+                var b = part.AddComponent<PhysicsBody>();
+                b.IsKinematic = true;
+                b.Mass = 12f;
+            }
             Blast<MyExplosion>(Vector3.Zero, 5f, 3000f, 2);
         });
-        y.Host.Step(2);
+        y.Host.Step(1);
+        var start = part.Transform.Position;
+        if (onCar) Assert.Same(car!.GetComponent<PhysicsBody>(), part.GetComponent<BoxCollider>()!.AttachedBody);
+        y.Host.Step(1);
         Assert.False(part.ActiveSelf);
         Assert.False(part.IsDestroyed);
-        Assert.Equal(new Vector3(0, 0.7f, 2), part.Transform.Position);
+        Assert.Equal(start, part.Transform.Position);
         var copy = y.Host.Engine.AllObjects().Single(o => o.Name.StartsWith("Door_L") && o != part);
-        Assert.False(copy.GetComponent<PhysicsBody>()!.IsKinematic);
+        var body = copy.GetComponent<PhysicsBody>()!;
+        Assert.True(body.Enabled);
+        Assert.False(body.IsKinematic);
+        Assert.Same(body, copy.GetComponent<BoxCollider>()!.AttachedBody);
+        Assert.Equal(12f, body.Mass);
         y.Host.Step(25);
-        Assert.True(copy.Transform.Position.Z > 2.5f, $"the copy flew off to {copy.Transform.Position}");
+        Assert.True(copy.Transform.Position.Z > start.Z + 0.5f, $"the copy flew off to {copy.Transform.Position}");
         Assert.True(y.Host.RunUntil(() => copy.IsDestroyed, 5f));
         Assert.InRange(Clock.Time, 4.9f, 5.3f);
+        if (car != null) Assert.True(car.ActiveSelf);
     }
 
     [Fact]

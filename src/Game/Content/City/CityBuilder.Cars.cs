@@ -13,7 +13,9 @@ public sealed partial class CityBuilder
     /// <summary>
     /// A car facing +z with its origin on the ground: body, cabin and roof, and as separate parts
     /// tagged "Trafficcarparts" four wheels, two doors and two bumpers. With <paramref name="physics"/>
-    /// the car and each part get a kinematic body and a box collider, so that a blast can free the parts.
+    /// the car gets a kinematic body and each part a box collider, which is a shape of the car's body
+    /// while the part is fixed (one body to follow per car, not nine). Each part also carries its
+    /// own body, disabled, that a blast's flying copy of the part switches on.
     /// </summary>
     public static SceneObject Car(string name, Transform? parent, Material paint, bool physics = false)
     {
@@ -44,6 +46,7 @@ public sealed partial class CityBuilder
                 var pb = part.AddComponent<PhysicsBody>();
                 pb.IsKinematic = true;
                 pb.Mass = part.Name.StartsWith("Wheel") ? 20f : 12f;
+                pb.Enabled = false;
                 // Counted against the street's cap once a blast has copied it loose.
                 part.AddComponent<Game.Npc.Debris>().Kind = Game.Npc.DebrisKind.Part;
             }

@@ -14,7 +14,7 @@ public class CityPhysicsTests
     }
 
     [Fact]
-    public void Scenery_IsSolid_CarsAndPartsAreKinematic_AndFallingOffTheMapHitsAKillZone()
+    public void Scenery_IsSolid_CarsAreKinematic_WithTheirPartsAsShapes_AndFallingOffTheMapHitsAKillZone()
     {
         using var host = new HeadlessHost(frameDelta: Clock.FixedStep);
         Game.Content.City.City city = null!;
@@ -34,9 +34,16 @@ public class CityPhysicsTests
         foreach (var car in city.TrafficCars)
         {
             Assert.True(car.GetComponent<PhysicsBody>()!.IsKinematic);
-            var parts = car.GetComponentsInChildren<PhysicsBody>().Where(b => b.Object != car).ToList();
+            // Fixed parts are shapes of the car's one body; their own bodies wait, switched off, for a blast.
+            var parts = car.GetComponentsInChildren<PhysicsBody>(true).Where(b => b.Object != car).ToList();
             Assert.Equal(8, parts.Count);
-            Assert.All(parts, p => { Assert.True(p.IsKinematic); Assert.Equal("Trafficcarparts", p.Object.Tag); });
+            Assert.All(parts, p =>
+            {
+                Assert.True(p.IsKinematic);
+                Assert.False(p.IsInWorld);
+                Assert.Equal("Trafficcarparts", p.Object.Tag);
+                Assert.Same(car.GetComponent<PhysicsBody>(), p.GetComponent<BoxCollider>()!.AttachedBody);
+            });
         }
 
         // A box dropped past the ground's east edge falls into the kill zone below the map.
