@@ -28,7 +28,13 @@ public sealed class HitByTraffic : Component
 
     protected override void OnEnabled() => thrown = false;
 
-    protected override void OnFirstFrame() => nextLook = Clock.Time + (Object.GetHashCode() & 255) / 255f * LookEvery;
+    protected override void OnFirstFrame()
+    {
+        nextLook = Clock.Time + (Object.GetHashCode() & 255) / 255f * LookEvery;
+        // Made now rather than at the hit, so that a throw in play allocates nothing.
+        knock ??= new SceneObject("KnockDirection", Transform).Transform;
+        near ??= new List<TrafficAI>();
+    }
 
     protected override void OnFrame()
     {

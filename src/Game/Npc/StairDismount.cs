@@ -25,7 +25,8 @@ public class StairDismount : Component
     {
         foreach (var b in Object.GetComponentsInChildren<PhysicsBody>(true))
         {
-            var part = b.Object.AddComponent<RagdollPartScript>();
+            // A pooled copy taken again still has the links of its first use.
+            var part = b.Object.GetComponent<RagdollPartScript>() ?? b.Object.AddComponent<RagdollPartScript>();
             part.mainScript = this;
         }
     }

@@ -11,8 +11,9 @@ public sealed class StreetDebris : EngineSystem
     public int MaxRagdolls = 16;
     public int MaxParts = 32;
 
-    private readonly Queue<SceneObject> ragdolls = new(32);
-    private readonly Queue<SceneObject> parts = new(64);
+    // With the object's use count when it came: a pooled copy taken again is a new piece.
+    private readonly Queue<(SceneObject Object, int Use)> ragdolls = new(32);
+    private readonly Queue<(SceneObject Object, int Use)> parts = new(64);
 
     public int LiveRagdolls => CountLive(ragdolls);
     public int LiveParts => CountLive(parts);
@@ -27,23 +28,25 @@ public sealed class StreetDebris : EngineSystem
         while (q.Count >= cap)
         {
             var oldest = q.Dequeue();
-            if (!oldest.Exists()) continue;
-            SceneObject.Destroy(oldest);
+            if (!Live(oldest)) continue;
+            SceneObject.Destroy(oldest.Object);
             Evicted++;
         }
-        q.Enqueue(o);
+        q.Enqueue((o, o.Uses));
     }
 
     /// <summary>Drops the already removed from the front (objects are removed oldest first anyway).</summary>
-    private static void Prune(Queue<SceneObject> q)
+    private static void Prune(Queue<(SceneObject Object, int Use)> q)
     {
-        while (q.Count > 0 && (!q.Peek().Exists() || q.Peek().Engine == null)) q.Dequeue();
+        while (q.Count > 0 && !Live(q.Peek())) q.Dequeue();
     }
 
-    private static int CountLive(Queue<SceneObject> q)
+    private static bool Live((SceneObject Object, int Use) e) => e.Object.Exists() && e.Object.Engine != null && e.Object.Uses == e.Use;
+
+    private static int CountLive(Queue<(SceneObject Object, int Use)> q)
     {
         int n = 0;
-        foreach (var o in q) if (o.Exists()) n++;
+        foreach (var e in q) if (Live(e)) n++;
         return n;
     }
 

@@ -6,10 +6,11 @@ namespace MetroStriker.Platform.Animation;
 public sealed partial class Animator
 {
     // Binding to the controller and the rig (rebuilt per object, never copied).
-    [NotCopied] private AnimatorController? bound;
-    [NotCopied] private Transform?[]? boundBones;
-    [NotCopied] private Quaternion[] restRotation = Array.Empty<Quaternion>();
-    [NotCopied] private Vector3[] restPosition = Array.Empty<Vector3>();
+    // A pooled copy keeps its binding: its bones are the same objects, back at the same rest pose.
+    [NotCopied, KeptWhenReused] private AnimatorController? bound;
+    [NotCopied, KeptWhenReused] private Transform?[]? boundBones;
+    [NotCopied, KeptWhenReused] private Quaternion[] restRotation = Array.Empty<Quaternion>();
+    [NotCopied, KeptWhenReused] private Vector3[] restPosition = Array.Empty<Vector3>();
     [NotCopied] private Action<float>?[] propertySetters = Array.Empty<Action<float>?>();
     [NotCopied] private float[] propertyHeld = Array.Empty<float>();
     // A copy of a live animator inherits its original's rest pose (the copied bones are posed).
@@ -96,6 +97,26 @@ public sealed partial class Animator
         propertySum = new float[m];
         propertyWeight = new float[m];
         snapProperty = new float[m];
+    }
+
+    /// <summary>A pooled copy taken again starts as a freshly bound one: default parameters, the default state.</summary>
+    protected internal override void OnReused()
+    {
+        if (bound == null) return;
+        var ps = bound.Parameters;
+        for (int i = 0; i < ps.Count; i++)
+        {
+            var p = ps[i];
+            values[p.Index] = p.DefaultValue;
+            ints[p.Index] = (int)p.DefaultValue;
+            dampVelocity[p.Index] = 0f;
+        }
+        current = bound.DefaultState;
+        // The pose a fade starts from and the held property values, as binding leaves them.
+        if (snapRotation.Length == restRotation.Length) Array.Copy(restRotation, snapRotation, restRotation.Length);
+        if (snapPosition.Length == restPosition.Length) Array.Copy(restPosition, snapPosition, restPosition.Length);
+        Array.Clear(snapProperty);
+        Array.Clear(propertyHeld);
     }
 
     protected internal override void OnCopied(Component original, CopyMap map)

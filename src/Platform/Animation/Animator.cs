@@ -26,7 +26,7 @@ public sealed partial class Animator : Component
     /// <summary>Seconds to blend from the pose the bones were left in when the animator is switched back on.</summary>
     public float EnableBlendTime = 0.25f;
 
-    [NotCopied] internal bool listed;
+    [NotCopied, KeptWhenReused] internal bool listed;
     [NotCopied] private bool hasRun;
 
     /// <summary>This frame's root displacement in world space (zero when the frame has no time).</summary>

@@ -15,3 +15,11 @@ public sealed class NotCopiedAttribute : Attribute { }
 /// </summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class ProcessWideCacheAttribute : Attribute { }
+
+/// <summary>
+/// A run-time field that a pooled copy keeps when it is reused, because it belongs to the
+/// copy's own tree or to the engine's bookkeeping (physics handles, bound bones, buffers),
+/// not to what the copy did while it was out.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class KeptWhenReusedAttribute : Attribute { }

@@ -15,6 +15,7 @@ public abstract partial class Component
     internal bool created;
     internal bool started;
     internal bool startQueued;
+    internal bool inCallLists;   // in the engine's per-frame call lists (kept when a pooled copy is reused)
     internal bool liveEnabled;
     internal bool destroyed;
     internal bool destroyQueued;
@@ -73,6 +74,16 @@ public abstract partial class Component
 
     /// <summary>True when this component's type overrides <see cref="OnRootMotion"/>.</summary>
     public bool ReceivesRootMotion => LifecycleInfo.Of(GetType()).RootMotion;
+
+    /// <summary>
+    /// Called on a pooled copy that is taken again, after its fields were reset from the
+    /// template: puts back what the component keeps outside its fields (parameter values of a
+    /// bound rig, say) as a new copy would have it.
+    /// </summary>
+    protected internal virtual void OnReused() { }
+
+    /// <summary>Sets the enabled flag of a component on an inactive object, without calls.</summary>
+    internal void SetEnabledQuietly(bool value) => enabled = value;
 
     /// <summary>Called on the copy after a template or object copy, with the original.</summary>
     protected internal virtual void OnCopied(Component original, CopyMap map) { }

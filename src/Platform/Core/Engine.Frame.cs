@@ -121,7 +121,8 @@ public sealed partial class Engine
             c.started = true;
             try { c.OnFirstFrame(); }
             catch (Exception ex) { ReportException(ex, c); }
-            if (c.destroyed) continue;
+            if (c.destroyed || c.inCallLists) continue;
+            c.inCallLists = true;
             var info = LifecycleInfo.Of(c.GetType());
             if (info.Frame) frameList.Add(c);
             if (info.PhysicsStep) physicsList.Add(c);

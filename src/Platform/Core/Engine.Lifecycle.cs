@@ -2,7 +2,8 @@ namespace MetroStriker.Platform.Core;
 
 public sealed partial class Engine
 {
-    private readonly List<(SceneObject Obj, double Due)> delayedDestroys = new();
+    private readonly List<(SceneObject Obj, double Due, int Use)> delayedDestroys = new();
+    internal readonly Dictionary<Template, TemplatePool> pools = new(ReferenceEqualityComparer.Instance);
     private readonly List<SceneObject> destroyObjects = new();
     private readonly List<Component> destroyComponents = new();
     private readonly List<SceneObject> destroyBuffer = new();
@@ -77,10 +78,10 @@ public sealed partial class Engine
 
     internal void QueueDestroy(SceneObject o, float delay)
     {
-        if (o.destroyed) return;
+        if (o.destroyed || o.pooledIdle) return;
         if (delay > 0f)
         {
-            delayedDestroys.Add((o, Time.Now + delay));
+            delayedDestroys.Add((o, Time.Now + delay, o.Uses));
             return;
         }
         if (o.destroyQueued) return;
@@ -101,8 +102,9 @@ public sealed partial class Engine
         double now = Time.Now;
         for (int i = delayedDestroys.Count - 1; i >= 0; i--)
         {
-            var (o, due) = delayedDestroys[i];
-            if (o.destroyed) { delayedDestroys.RemoveAt(i); continue; }
+            var (o, due, use) = delayedDestroys[i];
+            // Gone, or a pooled copy that went back since (the destroy was for that earlier use).
+            if (o.destroyed || o.pooledIdle || o.Uses != use) { delayedDestroys.RemoveAt(i); continue; }
             if (due <= now + 1e-9)
             {
                 delayedDestroys.RemoveAt(i);
@@ -137,6 +139,19 @@ public sealed partial class Engine
         sweptTags.Clear();
     }
 
+    /// <summary>A pooled copy went back: its nodes leave the world for the systems as a destroyed object would.</summary>
+    internal void NotifyPooled(SceneObject[] nodes)
+    {
+        foreach (var o in nodes)
+            foreach (var sys in systems) sys.ObjectReturnedToPool(o);
+    }
+
+    /// <summary>The scene is going: its pools close, so that their copies are destroyed with it.</summary>
+    internal void ClosePools(Scene scene)
+    {
+        foreach (var p in pools.Values) if (p.Scene == scene) p.Close();
+    }
+
     private void DestroyComponentNow(Component c)
     {
         if (c.destroyed) return;
@@ -156,6 +171,7 @@ public sealed partial class Engine
     private void DestroyObjectNow(SceneObject root)
     {
         if (root.destroyed) return;
+        if (root.pool != null && root.pool.Return(root)) return;
         destroyBuffer.Clear();
         root.MarkDestroyedTree(destroyBuffer);
         var tree = destroyBuffer.ToArray();

@@ -31,4 +31,6 @@ public abstract class EngineSystem
     public virtual void SceneUnloaded(Scene scene) { }
     /// <summary>An object is leaving the world (destroyed).</summary>
     public virtual void ObjectDestroyed(SceneObject obj) { }
+    /// <summary>A pooled copy's object went back to its pool: for the world it is gone as if destroyed.</summary>
+    public virtual void ObjectReturnedToPool(SceneObject obj) => ObjectDestroyed(obj);
 }

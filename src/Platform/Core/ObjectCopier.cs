@@ -19,11 +19,15 @@ internal static class ObjectCopier
     [ProcessWideCache] private static readonly ConcurrentDictionary<Type, FieldPlan[]> plans = new();
     [ProcessWideCache] private static readonly ConcurrentDictionary<Type, Kind> kinds = new();
 
-    public static SceneObject Copy(SceneObject original, Vector3? position, Quaternion? rotation, Transform? parent)
+    public static SceneObject Copy(SceneObject original, Vector3? position, Quaternion? rotation, Transform? parent) =>
+        Copy(original, position, rotation, parent, out _);
+
+    /// <summary>As <see cref="Copy(SceneObject, Vector3?, Quaternion?, Transform?)"/>, giving the original-to-copy map (a pool keeps it to reset the copy).</summary>
+    public static SceneObject Copy(SceneObject original, Vector3? position, Quaternion? rotation, Transform? parent, out CopyMap map)
     {
         if (original.destroyed) throw new InvalidOperationException($"Cannot copy destroyed object '{original.Name}'.");
         var engine = Engine.Current;
-        var map = new CopyMap();
+        map = new CopyMap();
         var root = CloneTree(original, map, true);
 
         foreach (var (src, dst) in map.objects)
@@ -90,6 +94,9 @@ internal static class ObjectCopier
         root.RefreshActive();
         return root;
     }
+
+    /// <summary>A field's value copied as a copy of its component would get it.</summary>
+    internal static object? CopyFieldValue(object? v, FieldInfo f, CopyMap map) => CopyValue(v, KindOf(f.FieldType), map);
 
     private static SceneObject CloneTree(SceneObject src, CopyMap map, bool isRoot)
     {

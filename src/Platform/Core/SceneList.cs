@@ -148,6 +148,7 @@ public sealed class SceneList
 
     private void DestroyScene(Scene scene)
     {
+        engine.ClosePools(scene);
         foreach (var o in scene.objects.ToArray())
             if (o.Parent == null) engine.QueueDestroy(o, 0f);
         engine.ApplyDestroyNow();

@@ -18,6 +18,8 @@ public sealed partial class SceneObject
     internal bool live;          // registered with an engine's scene
     internal bool isPrototype;
     internal Scene? scene;
+    internal bool pooledIdle;    // resting in a template pool: reads as destroyed
+    internal TemplatePool? pool;
 
     /// <summary>Creates an object in the scene being built (or the active scene), optionally under a parent.</summary>
     public SceneObject(string name = "Object", Transform? parent = null)
@@ -73,7 +75,10 @@ public sealed partial class SceneObject
     public bool IsPrototype => isPrototype;
 
     /// <summary>True once destroyed: such an object no longer exists for the game.</summary>
-    public bool IsDestroyed => destroyed;
+    public bool IsDestroyed => destroyed || pooledIdle;
+
+    /// <summary>Times a pooled copy went back to its pool: a reference taken before then is to an earlier use.</summary>
+    public int Uses { get; internal set; }
 
     public string Tag
     {
@@ -240,7 +245,7 @@ public sealed partial class SceneObject
     /// <summary>Destroys the object (with its children and components) at the end of this frame, or after a delay.</summary>
     public static void Destroy(SceneObject? obj, float delay = 0f)
     {
-        if (obj == null || obj.destroyed || obj.Engine == null) return;
+        if (obj == null || obj.destroyed || obj.pooledIdle || obj.Engine == null) return;
         obj.Engine.QueueDestroy(obj, delay);
     }
 
@@ -285,21 +290,52 @@ public sealed partial class SceneObject
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
         var engine = Engine!;
-        if (now)
+        // The components and children as they are now (a call may add or move some); the
+        // snapshots are reused, one per level of the tree.
+        var comps = RentReceivers();
+        try
         {
-            foreach (var c in components.ToArray())
-                if (!c.destroyed && activeInHierarchy) engine.GoLive(c);
-        }
-        else
-        {
-            foreach (var c in components.ToArray())
+            if (now)
             {
-                if (c.destroyed) continue;
-                engine.OnComponentMayGoDead(c);
-                c.StopAllRoutines();
+                for (int i = 0; i < comps.Count; i++)
+                    if (!comps[i].destroyed && activeInHierarchy) engine.GoLive(comps[i]);
+            }
+            else
+            {
+                for (int i = 0; i < comps.Count; i++)
+                {
+                    var c = comps[i];
+                    if (c.destroyed) continue;
+                    engine.OnComponentMayGoDead(c);
+                    c.StopAllRoutines();
+                }
             }
         }
-        foreach (var child in Transform.ChildList.ToArray()) child.Object.RefreshActive();
+        finally { ReturnReceivers(comps); }
+        var kids = Transform.ChildList;
+        if (kids.Count == 0) return;
+        var snapshot = RentChildren(kids);
+        try
+        {
+            for (int i = 0; i < snapshot.Count; i++) snapshot[i].Object.RefreshActive();
+        }
+        finally { ReturnChildren(snapshot); }
+    }
+
+    [ThreadStatic] private static Stack<List<Transform>>? childLists;
+
+    private static List<Transform> RentChildren(List<Transform> children)
+    {
+        var pool = childLists ??= new Stack<List<Transform>>();
+        var list = pool.Count > 0 ? pool.Pop() : new List<Transform>(8);
+        list.AddRange(children);
+        return list;
+    }
+
+    private static void ReturnChildren(List<Transform> list)
+    {
+        list.Clear();
+        childLists!.Push(list);
     }
 
     internal void MarkDestroyedTree(List<SceneObject> into)
@@ -314,7 +350,7 @@ public sealed partial class SceneObject
 /// <summary>Existence tests that treat null and destroyed alike.</summary>
 public static class Existence
 {
-    public static bool Exists(this SceneObject? o) => o != null && !o.destroyed;
-    public static bool Exists(this Component? c) => c != null && !c.destroyed && !c.Object.destroyed;
-    public static bool Exists(this Transform? t) => t != null && !t.Object.destroyed;
+    public static bool Exists(this SceneObject? o) => o != null && !o.destroyed && !o.pooledIdle;
+    public static bool Exists(this Component? c) => c != null && !c.destroyed && !c.Object.destroyed && !c.Object.pooledIdle;
+    public static bool Exists(this Transform? t) => t != null && !t.Object.destroyed && !t.Object.pooledIdle;
 }

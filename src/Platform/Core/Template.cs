@@ -26,11 +26,16 @@ public sealed class Template
 
     public T? GetComponent<T>() where T : class => Root.GetComponent<T>();
 
-    public SceneObject Instantiate() => ObjectCopier.Copy(Root, null, null, null);
-    public SceneObject Instantiate(Transform? parent) => ObjectCopier.Copy(Root, null, null, parent);
-    public SceneObject Instantiate(Vector3 position, Quaternion rotation) => ObjectCopier.Copy(Root, position, rotation, null);
-    public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent) =>
-        ObjectCopier.Copy(Root, position, rotation, parent);
+    // A template with an open pool in the running engine hands out its pooled copies.
+    public SceneObject Instantiate() => Make(null, null, null);
+    public SceneObject Instantiate(Transform? parent) => Make(null, null, parent);
+    public SceneObject Instantiate(Vector3 position, Quaternion rotation) => Make(position, rotation, null);
+    public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent) => Make(position, rotation, parent);
+
+    private SceneObject Make(Vector3? position, Quaternion? rotation, Transform? parent) =>
+        parent?.Object.IsPrototype != true && TemplatePool.Of(this) is { } pool
+            ? pool.Take(position, rotation, parent)
+            : ObjectCopier.Copy(Root, position, rotation, parent);
 
     public override string ToString() => $"Template {Name}";
 }

@@ -156,6 +156,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable, ITransform
 
     // ---- registration (called by components) ---------------------------------------------
 
+    /// <summary>A pooled copy went back: its bodies leave the Jitter2 world now, so that it is taken again without them.</summary>
+    public override void ObjectReturnedToPool(SceneObject obj) => SyncIfIdle();
+
     internal void AddBody(PhysicsBody b)
     {
         if (b.registered) return;

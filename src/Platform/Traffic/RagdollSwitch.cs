@@ -27,8 +27,9 @@ public sealed class RagdollSwitch : Component
     [NotCopied] private bool ragdolled;
     [NotCopied] private float groundY;
     [NotCopied] private string? raisedFlag;
-    [NotCopied] private Vector3[] boneWorldPos = Array.Empty<Vector3>();
-    [NotCopied] private Quaternion[] boneWorldRot = Array.Empty<Quaternion>();
+    // Scratch for the switch back, filled in full before it is read.
+    [NotCopied, KeptWhenReused] private Vector3[] boneWorldPos = Array.Empty<Vector3>();
+    [NotCopied, KeptWhenReused] private Quaternion[] boneWorldRot = Array.Empty<Quaternion>();
 
     public bool IsRagdolled => ragdolled;
 

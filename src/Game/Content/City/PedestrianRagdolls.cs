@@ -42,6 +42,19 @@ public static class PedestrianRagdolls
         return t;
     }
 
+    /// <summary>Ragdoll copies made ahead per walker kind, so that flinging walkers in play allocates nothing.</summary>
+    public const int ReadyPerKind = 2;
+
+    /// <summary>Opens the pool of ragdoll copies of every kind among <paramref name="walkers"/> in the scene being built.</summary>
+    public static void OpenPools(IEnumerable<SceneObject> walkers)
+    {
+        foreach (var w in walkers)
+        {
+            var t = w.GetComponent<PedestrianController>()?.PedsRagdoll;
+            if (t != null && TemplatePool.Of(t) == null) TemplatePool.Open(t, ReadyPerKind);
+        }
+    }
+
     /// <summary>Index of a walker palette entry.</summary>
     public static int IndexOf(Material[] palette, Material m) => Array.IndexOf(palette, m);
 }

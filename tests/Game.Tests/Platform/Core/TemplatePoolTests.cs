@@ -1,0 +1,118 @@
+using MetroStriker.Platform.Core;
+
+namespace MetroStriker.Tests.Platform.Core;
+
+public class TemplatePoolTests
+{
+    /// <summary>Counts its calls and keeps a little state of its own, to see what a reused copy starts with.</summary>
+    public sealed class Counter : Component
+    {
+        public int Health = 3;
+        public SceneObject? Child;
+        public string Log = "";
+        [NotCopied] public int Hits;
+        [NotCopied] public List<int> Seen = new();
+        protected override void OnCreated() => Log += "c";
+        protected override void OnEnabled() => Log += "e";
+        protected override void OnFirstFrame() => Log += "f";
+        protected override void OnFrame() => Hits++;
+        public void Ping() => Log += "p";
+    }
+
+    private static Template MakeTemplate()
+    {
+        var t = new Template("Thing");
+        var child = new SceneObject("Child", t.Root.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var c = t.Root.AddComponent<Counter>();
+        c.Child = child;
+        return t;
+    }
+
+    [Fact]
+    public void DestroyedCopy_GoesBack_AndIsTakenAgainAsANewCopy()
+    {
+        var template = MakeTemplate();
+        TemplatePool pool = null!;
+        using var s = new CoreScene(_ => pool = TemplatePool.Open(template, 1));
+        Assert.Equal(1, pool.Idle);
+
+        var first = template.Instantiate(new Vector3(5, 0, 0), Quaternion.Identity);
+        var c = first.GetComponent<Counter>()!;
+        s.Step(3);
+        // Used: state changed, the tree moved about, a call pending.
+        c.Health = 0;
+        c.Hits = 9;
+        c.Seen.Add(1);
+        first.Tag = "Other";
+        c.Child!.Transform.LocalPosition = new Vector3(7, 7, 7);
+        c.Child.SetActive(false);
+        c.Schedule(nameof(Counter.Ping), 1f);
+        SceneObject.Destroy(first, 2f);   // a late destroy meant for this use
+        SceneObject.Destroy(first);
+        s.Step();
+        Assert.False(first.Exists());
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(1, pool.Idle);
+
+        var again = template.Instantiate(new Vector3(-2, 0, 1), Quaternion.Identity);
+        Assert.Same(first, again);
+        Assert.Equal(0, pool.MadeInPlay);
+        Assert.True(again.Exists());
+        s.Step();
+        Assert.Equal("cef", c.Log);   // reset from the template, then created, enabled and first frame again
+        Assert.Equal(3, c.Health);
+        Assert.Same(again.Transform.GetChild(0).Object, c.Child);
+        Assert.Equal(new Vector3(-2, 1, 1), c.Child.Transform.Position);
+        Assert.True(c.Child.ActiveSelf);
+        Assert.Equal("Untagged", again.Tag);
+        Assert.Equal(1, c.Hits);
+        Assert.Empty(c.Seen);
+        s.Step(150);   // past the late destroy of the first use and the old call
+        Assert.True(again.Exists());
+        Assert.DoesNotContain("p", c.Log);
+    }
+
+    [Fact]
+    public void EmptyPool_MakesOne_AndATreeChangedInUseIsNotReused()
+    {
+        var template = MakeTemplate();
+        TemplatePool pool = null!;
+        using var s = new CoreScene(_ => pool = TemplatePool.Open(template, 0));
+        var a = template.Instantiate();
+        var b = template.Instantiate();
+        Assert.NotSame(a, b);
+        Assert.Equal(2, pool.MadeInPlay);
+        SceneObject.Destroy(a.Transform.GetChild(0).Object);   // a part of it destroyed for good
+        s.Step();
+        SceneObject.Destroy(a);
+        s.Step();
+        var c = template.Instantiate();
+        Assert.NotSame(a, c);
+        Assert.Equal(1, c.Transform.ChildCount);
+        s.Step();
+        Assert.True(a.IsDestroyed);
+    }
+
+    [Fact]
+    public void SceneUnload_ClosesThePool_AndDestroysItsCopies()
+    {
+        var template = MakeTemplate();
+        TemplatePool pool = null!;
+        using var s = new CoreScene(_ => pool = TemplatePool.Open(template, 2));
+        var live = template.Instantiate();
+        var idle = new List<SceneObject>(s.Engine.AllObjects().Where(o => o.Name == "Thing(Clone)" && o != live));
+        Assert.Single(idle);
+        s.Engine.Scenes.LoadNow("Other");
+        Assert.False(pool.IsOpen);
+        Assert.Null(TemplatePool.Of(template));
+        Assert.True(live.IsDestroyed);
+        Assert.DoesNotContain(s.Engine.AllObjects(), o => o.Name == "Thing(Clone)");
+        var plain = template.Instantiate();
+        s.Step();
+        SceneObject.Destroy(plain);
+        s.Step();
+        Assert.True(plain.IsDestroyed);
+        Assert.DoesNotContain(s.Engine.AllObjects(), o => o == plain);
+    }
+}
