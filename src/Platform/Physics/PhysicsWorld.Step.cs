@@ -54,12 +54,8 @@ public sealed partial class PhysicsWorld
                     if (rb == null || rb.MotionType == MotionType.Kinematic) continue;
                     watched = true;
                     if (t.Version == b.lastVersion) continue;
-                    // Someone moved the object: the body goes there and keeps its velocity. Only
-                    // what changed is written (each write moves the body's shapes in the tree).
-                    var p = t.Position.ToJ();
-                    var q = t.Rotation.ToJ();
-                    if (rb.Position != p) rb.Position = p;
-                    if (rb.Orientation != q) rb.Orientation = q;
+                    // Someone moved the object: the body goes there and keeps its velocity.
+                    PlaceBody(rb, t.Position.ToJ(), t.Rotation.ToJ());
                     b.lastVersion = t.Version;
                 }
                 else if (comps[k] is Collider c && c.staticBody != null)
@@ -111,8 +107,7 @@ public sealed partial class PhysicsWorld
         float d2 = delta.LengthSquared();
         if (d2 > TeleportDistance * TeleportDistance)
         {
-            rb.Position = target.ToJ();
-            rb.Orientation = targetRot.ToJ();
+            PlaceBody(rb, target.ToJ(), targetRot.ToJ());
             SetVelocities(rb, Vector3.Zero, Vector3.Zero);
             return;
         }
@@ -143,6 +138,24 @@ public sealed partial class PhysicsWorld
             w = sinHalf > 1e-9f ? axis * (2f * MathF.Atan2(sinHalf, c) / (sinHalf * dt)) : Vector3.Zero;
         }
         SetVelocities(rb, delta / dt, w);
+    }
+
+    /// <summary>
+    /// Puts a body at a pose, writing only what changed. Each of Jitter2's pose setters takes the
+    /// body's shapes out of the broad-phase tree and puts them back in, so a change of both is
+    /// written as the raw position and then the orientation through its setter: one re-insertion,
+    /// which updates bounds, contacts and wake-up for the whole new pose.
+    /// </summary>
+    private static void PlaceBody(RigidBody rb, in Jitter2.LinearMath.JVector p, in Jitter2.LinearMath.JQuaternion q)
+    {
+        bool moved = rb.Position != p, turned = rb.Orientation != q;
+        if (moved && turned)
+        {
+            rb.Data.Position = p;
+            rb.Orientation = q;
+        }
+        else if (moved) rb.Position = p;
+        else if (turned) rb.Orientation = q;
     }
 
     private static void SetVelocities(RigidBody rb, Vector3 v, Vector3 w)

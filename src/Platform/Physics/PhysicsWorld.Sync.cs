@@ -233,9 +233,7 @@ public sealed partial class PhysicsWorld
             c.lastVersion = t.Version;
             return;
         }
-        var rb = c.staticBody!;
-        rb.Position = t.Position.ToJ();
-        rb.Orientation = t.Rotation.ToJ();
+        PlaceBody(c.staticBody!, t.Position.ToJ(), t.Rotation.ToJ());
         c.lastVersion = t.Version;
     }
 }
