@@ -6,10 +6,12 @@ namespace MetroStriker.Platform.Desktop;
 /// <summary>
 /// Asks, before the window library is started, whether a window with an OpenGL 3.3 core context
 /// can be had: the window library crashes the process when its display or context fails, instead
-/// of returning an error. On Linux it opens the X display, checks its OpenGL extension (GLX),
-/// creates a context like the one the window will ask for and, from that same context, reads the
-/// renderer's name (for Quality=auto). One display connection serves both questions: starting the
-/// OpenGL driver on a connection is the slow part (tens of milliseconds on a software renderer).
+/// of returning an error. On Linux it opens the X display, checks its OpenGL extension (GLX) and
+/// frame buffers, then asks the driver which OpenGL core version it can make and the renderer's
+/// name (for Quality=auto): through Mesa's renderer query where there is one, else by creating a
+/// context like the one the window will ask for and reading the name from it. One display
+/// connection serves both questions: starting the OpenGL driver on a connection is the slow part
+/// (tens of milliseconds on a software renderer).
 /// The connection is closed by <see cref="Close"/>, once the window is up, off the first frame's path.
 /// </summary>
 internal sealed unsafe class DisplayProbe
@@ -105,6 +107,15 @@ internal sealed unsafe class DisplayProbe
         free(configs);
 
         var getProc = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(gl, "glXGetProcAddressARB");
+        // Mesa answers both questions from the driver it has just loaded, without a context: making
+        // one (and making it current) would add about a tenth to the driver's start.
+        if (ext.Contains("GLX_MESA_query_renderer", StringComparison.Ordinal) && AskDriver(dpy, screen, getProc) is { } answer)
+        {
+            if (answer.CoreVersion < 33)
+                return $"The display {display} cannot make an OpenGL 3.3 core context, which the window needs ({(answer.CoreVersion == 0 ? "its driver makes no core contexts" : $"its driver's core contexts go up to OpenGL {answer.CoreVersion / 10}.{answer.CoreVersion % 10}")}).";
+            Renderer = answer.Renderer;
+            return null;
+        }
         nint createPtr;
         fixed (byte* name = "glXCreateContextAttribsARB\0"u8) createPtr = getProc(name);
         if (createPtr == 0) return "OpenGL contexts cannot be made here (glXCreateContextAttribsARB is missing).";
@@ -132,6 +143,27 @@ internal sealed unsafe class DisplayProbe
             return null;
         }
         finally { setHandler((delegate* unmanaged[Cdecl]<nint, nint, int>)previous); }
+    }
+
+    /// <summary>
+    /// The highest OpenGL core-profile version the display's driver can make (33 for 3.3; 0 when it
+    /// makes none) and the renderer's name, asked of the driver through Mesa's renderer query; null
+    /// where the query does not answer.
+    /// </summary>
+    private static (int CoreVersion, string? Renderer)? AskDriver(nint dpy, int screen, delegate* unmanaged<byte*, nint> getProc)
+    {
+        nint integerPtr, stringPtr;
+        fixed (byte* name = "glXQueryRendererIntegerMESA\0"u8) integerPtr = getProc(name);
+        fixed (byte* name = "glXQueryRendererStringMESA\0"u8) stringPtr = getProc(name);
+        if (integerPtr == 0 || stringPtr == 0) return null;
+        var queryInteger = (delegate* unmanaged<nint, int, int, int, uint*, int>)integerPtr;
+        var queryString = (delegate* unmanaged<nint, int, int, int, byte*>)stringPtr;
+        uint* version = stackalloc uint[3];
+        // GLX_RENDERER_OPENGL_CORE_PROFILE_VERSION_MESA: major, minor of renderer 0 of the screen.
+        if (queryInteger(dpy, screen, 0, 0x818B, version) == 0) return null;
+        var device = queryString(dpy, screen, 0, 0x8184);   // GLX_RENDERER_DEVICE_ID_MESA: the renderer's name
+        int core = (int)Math.Min(version[0], 9) * 10 + (int)Math.Min(version[1], 9);
+        return (core, device == null ? null : Marshal.PtrToStringAnsi((nint)device));
     }
 
     /// <summary>
