@@ -8,8 +8,10 @@ namespace MetroStriker.Bench;
 /// <summary>
 /// Start-up in a window: the time from starting a fresh process to its first frame on the screen,
 /// for a bare window opened with the game's flags, size and title (MetroStriker.BareWindow), for
-/// the game at its splash and for the game started at the game scene. Each is started several
-/// times in turn; the first round warms the disk cache and is not counted. Every program prints
+/// the game at its splash and for the game started at the game scene, all three with one data
+/// folder, as a player's later starts have; and, for information, the game's first start at the
+/// splash, with an empty data folder each time. Each is started several times in turn; the first
+/// round warms the disk cache (and fills the data folder) and is not counted. Every program prints
 /// the monotonic clock at its first swap, and the benchmark subtracts the clock read just before
 /// it started the process, so the runtime's own start is counted too. Needs a display (run under
 /// xvfb-run -a where there is none).
@@ -52,16 +54,19 @@ public static partial class StartupBench
             var bareS = new List<double>();
             var splashS = new List<double>();
             var sceneS = new List<double>();
+            // A first start: an empty data folder each time (no start-up record, no remembered renderer).
+            var firstS = new List<double>();
             for (int round = 0; round < Rounds; round++)
             {
                 // Rotate the order so no program always follows the same one.
-                for (int k = 0; k < 3; k++)
+                for (int k = 0; k < 4; k++)
                 {
-                    var (list, exe, args) = ((round + k) % 3) switch
+                    var (list, exe, args) = ((round + k) % 4) switch
                     {
                         0 => (bareS, bare, bareArgs),
                         1 => (splashS, game, Game("SplashScene")),
-                        _ => (sceneS, game, Game("GameScene")),
+                        2 => (sceneS, game, Game("GameScene")),
+                        _ => (firstS, game, ["--scene", "SplashScene", "--frames", "1", "--stats", "--data-dir", data.CreateSubdirectory($"first-{round}").FullName]),
                     };
                     var r = Start(exe, args);
                     if (r.Failure != null)
@@ -82,6 +87,7 @@ public static partial class StartupBench
             Report.AtMost("game's splash over the bare window (medians)", s.Median / b.Median, SplashRatioBudget, "x", "0.00");
             Report.AtMost("game scene ready after start, median", g.Median, GameSceneBudget, "s");
             Report.Info("game scene ready after start, max", g.Max, "s");
+            Report.Info("first start at the splash (empty data folder), median", Stats.Of(firstS).Median, "s");
         }
         finally
         {

@@ -7,9 +7,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // A windowed run asks whether a window can be had while the game loads.
+        // A windowed run opens its window on a thread of its own while the game boots.
         if (args.Length == 0 || (args[0] is not ("config" or "save-loop") && !args.Contains("--headless")))
-            DesktopHost.ProbeWindowEarly();
+            DesktopHost.OpenWindowEarly(() => Boot.WindowAhead(args));
         return Boot.Run(args, DesktopHost.Run);
     }
 }

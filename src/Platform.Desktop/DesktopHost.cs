@@ -12,24 +12,31 @@ public static class DesktopHost
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    // The window opened ahead by the entry point, until a run takes it.
+    private static WindowThread? early;
+
     /// <summary>
-    /// Starts asking, on a background thread, whether a window can be had (it takes some tens of
-    /// milliseconds while the OpenGL driver loads), so the answer is ready when the window opens.
+    /// Starts opening the window on a thread of its own, while the game boots: the display is
+    /// checked and the window opened with what <paramref name="request"/> returns (read on that
+    /// thread: the run's size, flags and quality, and the per-user data folder; null for runs
+    /// without a window). <see cref="Run"/> then runs the frames in it. Without a display, nothing.
     /// </summary>
-    public static void ProbeWindowEarly() => _ = WindowProbe.Value;
+    public static void OpenWindowEarly(Func<(HostRunOptions Options, string DataDir)?> request)
+    {
+        if (!DisplayAvailable || early != null) return;
+        early = WindowThread.Start(() => request() is { } r ? new WindowRequest(r.Options, r.DataDir) : null);
+    }
 
-    // Whether a window can be had and, when it can, the OpenGL renderer's name (for Quality=auto),
-    // asked on a thread of its own so that it starts at once.
-    private static readonly Lazy<Task<DisplayProbe>> WindowProbe = new(() =>
-        Task.Factory.StartNew(DisplayProbe.Ask, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
-
-    /// <summary>True for low detail: asked for, or "auto" on a software renderer.</summary>
-    public static bool LowDetail(string quality, string? renderer) => quality.Trim().ToLowerInvariant() switch
+    /// <summary>Low detail asked for explicitly: true for "low", false for "high", null for "auto" (the renderer decides).</summary>
+    public static bool? LowDetailWanted(string quality) => quality.Trim().ToLowerInvariant() switch
     {
         "low" => true,
         "high" => false,
-        _ => GlRenderer.IsSoftware(renderer),
+        _ => null,
     };
+
+    /// <summary>True for low detail: asked for, or "auto" on a software renderer.</summary>
+    public static bool LowDetail(string quality, string? renderer) => LowDetailWanted(quality) ?? GlRenderer.IsSoftware(renderer);
 
     /// <summary>
     /// Runs until the window closes, the engine asks to quit or the frame count is reached. Exit
@@ -44,35 +51,22 @@ public static class DesktopHost
             Console.Error.WriteLine("No display: set DISPLAY (or run under xvfb-run), or use --headless.");
             return 2;
         }
-        // A display that does not answer, or a context that cannot be made, crashes it too: ask first.
-        var probe = WindowProbe.Value.GetAwaiter().GetResult();
-        if (probe.Why is { } why)
-        {
-            Console.Error.WriteLine(why);
-            return 2;
-        }
-        bool low = LowDetail(options.Quality, probe.Renderer);
+        // A display that does not answer, or a context that cannot be made, crashes it too: the
+        // window thread asks first and watches the opening.
+        var window = Interlocked.Exchange(ref early, null) ?? WindowThread.Start(() => new WindowRequest(options, null));
+        return window.Run(() => RunInWindow(port, options, window, entered));
+    }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The sound device and the key table are made ready on other threads while the window opens.
-        var soundDevice = Task.Factory.StartNew(DesktopAudio.OpenDevice, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        _ = Task.Run(DesktopInput.Prepare);
-        // Multisampling costs a software renderer about a third of its frame rate: high detail only.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (low ? 0 : ConfigFlags.Msaa4xHint);
-        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("The window could not be opened.");
-            return 2;
-        }
+    private static int RunInWindow(HostPort port, HostRunOptions options, WindowThread window, double entered)
+    {
+        bool low = window.Low;
         Raylib.SetExitKey(KeyboardKey.Null);      // Escape is the game's back key
         Raylib.SetWindowMinSize(320, 180);
         // The frame pacing starts after the first frame: the first one is shown at once.
         Raylib.SetTargetFPS(0);
 
-        var stats = new FrameStats { HostEntered = entered, WindowOpen = ProcessClock.SinceStart(), Quality = low ? "low" : "high", Renderer = probe.Renderer };
+        string renderer = GlRenderer.OfCurrentContext() ?? window.ChosenFor ?? "unknown";
+        var stats = new FrameStats { HostEntered = entered, WindowOpen = window.OpenedAt, Quality = low ? "low" : "high", Renderer = renderer };
         SceneRenderer scene;
         try { scene = new SceneRenderer(port); }
         catch (Exception ex)
@@ -86,9 +80,10 @@ public static class DesktopHost
         var input = new DesktopInput(port);
         // The first scene may still be building on another thread; the engine is touched only after it.
         options.Loading?.GetAwaiter().GetResult();
-        string renderer = GlRenderer.OfCurrentContext() ?? probe.Renderer ?? "unknown";
-        port.Log($"Renderer: {renderer}; quality {(low ? "low" : "high")} ({options.Quality})");
-        var audio = new DesktopAudio(port, soundDevice.GetAwaiter().GetResult());
+        port.Log($"Renderer: {renderer}; quality {(low ? "low" : "high")} ({window.Request.Options.Quality})");
+        if (window.Remembered is { } remembered && GlRenderer.IsSoftware(remembered) != GlRenderer.IsSoftware(renderer))
+            port.Log($"This display had the renderer {remembered} when the game last ran: Quality=auto follows {renderer} from the next start");
+        var audio = new DesktopAudio(port, window.SoundDevice.GetAwaiter().GetResult());
         var errors = new DrawErrors(port);
         stats.HostReady = ProcessClock.SinceStart();
 
@@ -152,7 +147,8 @@ public static class DesktopHost
                 stats.FirstFramePresented = Stopwatch.GetTimestamp();
                 stats.FirstFrameSeconds = ProcessClock.SinceStart();
                 Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
-                probe.Close();
+                if (window.Probe.IsCompletedSuccessfully) window.Probe.Result.Close();
+                if (renderer != "unknown" && renderer != window.Remembered) RendererMemory.Remember(window.Request.DataDir, WindowThread.DisplayName, renderer);
                 run.Restart();
             }
             else stats.RunSeconds = run.Elapsed.TotalSeconds;

@@ -26,10 +26,20 @@ internal sealed unsafe class DisplayProbe
     /// <summary>The OpenGL renderer's name ("llvmpipe (LLVM 15.0.6, 256 bits)", a graphics card's name); null where it cannot be read.</summary>
     public string? Renderer { get; private set; }
 
-    public static DisplayProbe Ask()
+    /// <summary>Why no window can be had, known without asking the display: null when it may be asked.</summary>
+    public static string? WithoutAsking() =>
+        OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            ? "No display: DISPLAY is not set (the window is drawn through X11; run under xvfb-run, or use --headless)."
+            : null;
+
+    /// <summary>
+    /// Asks. With <paramref name="withContext"/> false, a driver that cannot name its core version
+    /// without a context (not Mesa) is not asked further: the probe then only starts the driver.
+    /// </summary>
+    public static DisplayProbe Ask(bool withContext = true)
     {
         var probe = new DisplayProbe();
-        try { probe.Why = probe.AskDisplay(); }
+        try { probe.Why = probe.AskDisplay(withContext); }
         catch (EntryPointNotFoundException) { probe.Why = probe.Renderer = null; }   // an unusual library: let the window library try
         return probe;
     }
@@ -43,12 +53,11 @@ internal sealed unsafe class DisplayProbe
         closeDisplay(dpy);
     }
 
-    private string? AskDisplay()
+    private string? AskDisplay(bool withContext)
     {
         if (!OperatingSystem.IsLinux()) return null;
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display))
-            return "No display: DISPLAY is not set (the window is drawn through X11; run under xvfb-run, or use --headless).";
+        if (WithoutAsking() is { } why) return why;
+        var display = Environment.GetEnvironmentVariable("DISPLAY")!;
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
             return "No display: the X11 client library (libX11.so.6) is not installed.";
         var openDisplay = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
@@ -56,7 +65,7 @@ internal sealed unsafe class DisplayProbe
         nint dpy = openDisplay(null);
         if (dpy == 0) return $"No display answers at DISPLAY={display} (is the X server running, and may this user connect to it?).";
         string? problem;
-        try { problem = GlProblem(x11, dpy, display); }
+        try { problem = GlProblem(x11, dpy, display, withContext); }
         catch
         {
             closeDisplay(dpy);
@@ -76,7 +85,7 @@ internal sealed unsafe class DisplayProbe
         return 0;
     }
 
-    private string? GlProblem(nint x11, nint dpy, string display)
+    private string? GlProblem(nint x11, nint dpy, string display, bool withContext)
     {
         if (!NativeLibrary.TryLoad("libGLX.so.0", out var gl) && !NativeLibrary.TryLoad("libGL.so.1", out gl))
             return "No OpenGL: neither libGLX.so.0 nor libGL.so.1 is installed.";
@@ -116,6 +125,7 @@ internal sealed unsafe class DisplayProbe
             Renderer = answer.Renderer;
             return null;
         }
+        if (!withContext) return null;
         nint createPtr;
         fixed (byte* name = "glXCreateContextAttribsARB\0"u8) createPtr = getProc(name);
         if (createPtr == 0) return "OpenGL contexts cannot be made here (glXCreateContextAttribsARB is missing).";
