@@ -110,22 +110,22 @@ public static partial class Boot
 
     /// <summary>
     /// The window a windowed run will open (size, flags and quality, read from the command line and
-    /// the settings as the run reads them) and the per-user data folder, so that the entry point can
-    /// open it while the game boots; null for runs without a window and command lines that are refused.
+    /// the settings as the run reads them) and the per-user data folder (none for a replay), so that
+    /// the entry point can open it while the game boots; null for runs without a window and command
+    /// lines that are refused.
     /// </summary>
-    public static (HostRunOptions Options, string DataDir)? WindowAhead(string[] args)
+    public static (HostRunOptions Options, string? DataDir)? WindowAhead(string[] args)
     {
         if (args.Length > 0 && args[0] is "config" or "save-loop") return null;
         BootOptions opts;
         try { opts = BootOptions.Parse(args); }
         catch (ArgumentException) { return null; }
         if (opts.Headless || opts.Help) return null;
-        // A replay keeps the default quality (see RunReplay); a play run takes the settings'.
-        if (opts.ReplayFile == null)
-        {
-            var assets = opts.Engine.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets");
-            opts.Run.Quality = Platform.Device.DeploymentSettings.Load(assets, opts.Engine.SettingOverrides, null).Get("Quality", "auto");
-        }
+        // A replay keeps the default quality and leaves the data folder alone (see RunReplay); a
+        // play run takes the settings' quality.
+        if (opts.ReplayFile != null) return (opts.Run, null);
+        var assets = opts.Engine.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets");
+        opts.Run.Quality = Platform.Device.DeploymentSettings.Load(assets, opts.Engine.SettingOverrides, null).Get("Quality", "auto");
         return (opts.Run, opts.Engine.DataDir ?? Platform.Device.DataFolders.DefaultUserData());
     }
 

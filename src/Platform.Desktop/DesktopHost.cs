@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Hosts;
 using Raylib_cs;
 
@@ -12,16 +13,18 @@ public static class DesktopHost
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    // The window opened ahead by the entry point, until a run takes it.
-    private static WindowThread? early;
+    // The window opened ahead by the entry point, until the run takes it: the process's own, set
+    // once before any engine exists and taken once, so the boot's reset leaves it alone.
+    [ProcessWideCache] private static WindowThread? early;
 
     /// <summary>
-    /// Starts opening the window on a thread of its own, while the game boots: the display is
-    /// checked and the window opened with what <paramref name="request"/> returns (read on that
-    /// thread: the run's size, flags and quality, and the per-user data folder; null for runs
-    /// without a window). <see cref="Run"/> then runs the frames in it. Without a display, nothing.
+    /// Starts opening the window on a thread of its own, while the game boots: the window opens with
+    /// what <paramref name="request"/> returns (read at once on the calling thread: the run's size,
+    /// flags and quality, and the per-user data folder where the display's renderer is remembered,
+    /// or none; null for runs without a window). <see cref="Run"/> then runs the frames in it.
+    /// Without a display, nothing.
     /// </summary>
-    public static void OpenWindowEarly(Func<(HostRunOptions Options, string DataDir)?> request)
+    public static void OpenWindowEarly(Func<(HostRunOptions Options, string? DataDir)?> request)
     {
         if (!DisplayAvailable || early != null) return;
         early = WindowThread.Start(() => request() is { } r ? new WindowRequest(r.Options, r.DataDir) : null);
@@ -148,7 +151,10 @@ public static class DesktopHost
                 stats.FirstFrameSeconds = ProcessClock.SinceStart();
                 Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
                 if (window.Probe.IsCompletedSuccessfully) window.Probe.Result.Close();
-                if (renderer != "unknown" && renderer != window.Remembered) RendererMemory.Remember(window.Request.DataDir, WindowThread.DisplayName, renderer);
+                // The renderer is remembered for the display's next start, where it changed.
+                var dataDir = window.Request.DataDir;
+                if (renderer != "unknown" && RendererMemory.Recall(dataDir, WindowThread.DisplayName) != renderer)
+                    RendererMemory.Remember(dataDir, WindowThread.DisplayName, renderer);
                 run.Restart();
             }
             else stats.RunSeconds = run.Elapsed.TotalSeconds;

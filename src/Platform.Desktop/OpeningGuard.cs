@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using MetroStriker.Platform.Core;
 using Raylib_cs;
 
 namespace MetroStriker.Platform.Desktop;
@@ -13,8 +14,10 @@ namespace MetroStriker.Platform.Desktop;
 /// </summary>
 internal static unsafe class OpeningGuard
 {
-    private static Action<string>? onFailure;
-    private static delegate* unmanaged<byte*, nuint, sbyte*, sbyte*, int> format;
+    // The library logs on the thread that opens the window.
+    [ThreadStatic] private static Action<string>? onFailure;
+    // The C library's vsnprintf, found once.
+    [ProcessWideCache] private static delegate* unmanaged<byte*, nuint, sbyte*, sbyte*, int> format;
 
     /// <summary>
     /// Calls <see cref="Raylib.InitWindow"/>. When the library reports that it cannot open the
