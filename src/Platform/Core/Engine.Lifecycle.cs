@@ -53,12 +53,16 @@ public sealed partial class Engine
         OnComponentMayGoLive(c);
     }
 
+    /// <summary>Grows whenever a component that takes contact or trigger calls starts or stops being live.</summary>
+    internal int ContactHookEdits { get; private set; }
+
     internal void OnComponentMayGoLive(Component c)
     {
         if (c.destroyed || !c.Object.ActiveInHierarchy) return;
         if (!c.created) { GoLive(c); return; }
         if (!c.Enabled || c.liveEnabled) return;
         c.liveEnabled = true;
+        if (c.ContactHookBits != 0) ContactHookEdits++;
         try { c.OnEnabled(); }
         catch (Exception ex) { ReportException(ex, c); }
         if (!c.started && !c.startQueued && c.liveEnabled)
@@ -72,6 +76,7 @@ public sealed partial class Engine
     {
         if (!c.liveEnabled) return;
         c.liveEnabled = false;
+        if (c.ContactHookBits != 0) ContactHookEdits++;
         try { c.OnDisabled(); }
         catch (Exception ex) { ReportException(ex, c); }
     }

@@ -24,6 +24,10 @@ public abstract class Collider : Component
     [NotCopied] internal int lastVersion = -1;
     [NotCopied] internal Vector3 lastScale;
     [NotCopied] internal PhysicsWorld? world;
+    // The contact and trigger calls taken on this collider's object and its body's object, as of
+    // the engine's ContactHookEdits value in hookStamp (-1: not known).
+    [NotCopied] internal int hookBits;
+    [NotCopied] internal int hookStamp = -1;
 
     /// <summary>A trigger volume: overlaps give trigger calls and never a collision response.</summary>
     public bool IsTrigger { get => isTrigger; set { if (isTrigger != value) { isTrigger = value; Changed(); } } }

@@ -22,16 +22,17 @@ internal static class ContactHooks
     /// <summary>The bit of a contact phase (0 begin, 1 stay, 2 end), or of a trigger phase.</summary>
     public static int Bit(int phase, bool trigger) => (trigger ? Enter : Begin) << phase;
 
-    /// <summary>True when a live component on the object takes calls of that kind.</summary>
-    public static bool Wanted(SceneObject o, int bit)
+    /// <summary>The calls that the object's live components take, together.</summary>
+    public static int LiveBits(SceneObject o)
     {
+        int bits = 0;
         var comps = o.components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if ((c.ContactHookBits & bit) != 0 && c.IsActiveAndEnabled) return true;
+            if (c.ContactHookBits != 0 && c.IsActiveAndEnabled) bits |= c.ContactHookBits;
         }
-        return false;
+        return bits;
     }
 
     private static bool Overrides(Type t, string name, Type arg)

@@ -23,4 +23,7 @@ internal sealed class ContactPair
 
     /// <summary>A cached comparison: sorting with it allocates nothing.</summary>
     public static readonly Comparison<ContactPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
+
+    /// <summary>The same order for sorting part of a list.</summary>
+    public static readonly IComparer<ContactPair> KeyOrder = Comparer<ContactPair>.Create(ByKey);
 }

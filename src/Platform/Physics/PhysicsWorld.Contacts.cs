@@ -220,6 +220,35 @@ public sealed partial class PhysicsWorld
 
     // ---- delivery -------------------------------------------------------------------------
 
+    private readonly List<ContactPair> mergedPairs = new();
+
+    /// <summary>
+    /// Puts the pairs in key order. Those that were here at the last delivery are in order already
+    /// (only removals came since); the new ones, added at the end as they began, are sorted among
+    /// themselves and merged in: linear in the pairs, not a sort of them all.
+    /// </summary>
+    private void SortContactPairs()
+    {
+        int n = contactPairs.Count, k = n;
+        while (k > 0 && contactPairs[k - 1].IsNew) k--;
+        for (int i = 1; i < k; i++)
+            if (contactPairs[i - 1].Key > contactPairs[i].Key)
+            {
+                contactPairs.Sort(ContactPair.ByKey);   // not the usual shape: sort it all
+                return;
+            }
+        if (k == n) return;
+        contactPairs.Sort(k, n - k, ContactPair.KeyOrder);
+        if (k == 0 || contactPairs[k - 1].Key < contactPairs[k].Key) return;
+        mergedPairs.Clear();
+        int a = 0, b = k;
+        while (a < k && b < n) mergedPairs.Add(contactPairs[a].Key < contactPairs[b].Key ? contactPairs[a++] : contactPairs[b++]);
+        while (a < k) mergedPairs.Add(contactPairs[a++]);
+        while (b < n) mergedPairs.Add(contactPairs[b++]);
+        for (int i = 0; i < n; i++) contactPairs[i] = mergedPairs[i];
+        mergedPairs.Clear();
+    }
+
     /// <summary>Contact begin, stay, end; then trigger enter, stay, exit; each in key order.</summary>
     private void Dispatch()
     {
@@ -230,7 +259,7 @@ public sealed partial class PhysicsWorld
             contactPairs.RemoveAll(isEnded);
             if (contactOrderDirty)
             {
-                contactPairs.Sort(ContactPair.ByKey);
+                SortContactPairs();
                 contactOrderDirty = false;
             }
             int n = contactPairs.Count;

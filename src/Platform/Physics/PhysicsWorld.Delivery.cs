@@ -138,12 +138,23 @@ public sealed partial class PhysicsWorld
         CallbackTicks += Stopwatch.GetTimestamp() - start;
     }
 
-    /// <summary>Some component on the collider's object or its body's object takes this call.</summary>
-    private static bool WantedBy(Collider c, int bit)
+    /// <summary>
+    /// Some component on the collider's object or its body's object takes this call. What the two
+    /// objects take is kept per collider until a component that takes such calls comes or goes
+    /// (or the collider moves to another body), since most pairs want nothing and stay for many steps.
+    /// </summary>
+    private bool WantedBy(Collider c, int bit)
     {
-        if (ContactHooks.Wanted(c.Object, bit)) return true;
-        var body = c.attached;
-        return body != null && body.Object != c.Object && ContactHooks.Wanted(body.Object, bit);
+        int edits = Engine.ContactHookEdits;
+        if (c.hookStamp != edits)
+        {
+            int bits = ContactHooks.LiveBits(c.Object);
+            var body = c.attached;
+            if (body != null && body.Object != c.Object) bits |= ContactHooks.LiveBits(body.Object);
+            c.hookBits = bits;
+            c.hookStamp = edits;
+        }
+        return (c.hookBits & bit) != 0;
     }
 
     /// <summary>In the world and not about to be destroyed: such colliders still get calls.</summary>

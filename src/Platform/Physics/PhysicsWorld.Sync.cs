@@ -184,6 +184,7 @@ public sealed partial class PhysicsWorld
         shapesById[shape.ShapeId] = shape;
         c.shape = shape;
         c.attached = owner;
+        c.hookStamp = -1;
         c.shapeDirty = false;
         c.lastVersion = t.Version;
         c.lastScale = scale;
@@ -221,6 +222,7 @@ public sealed partial class PhysicsWorld
         if (shape.IsTrigger) triggers.Remove(c);
         c.shape = null;
         c.attached = null;
+        c.hookStamp = -1;
     }
 
     /// <summary>A static collider's transform moved: move its body; a changed scale rebuilds the shape at the next sync.</summary>

@@ -73,6 +73,51 @@ public class ContactAndTriggerTests
     }
 
     [Fact]
+    public void StayCalls_KeepColliderOrder_WhenTouchesBeginInDifferentSteps()
+    {
+        var log = new List<string>();
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            // Made in order B0..B3 but dropped from heights that land them in the reverse order.
+            for (int i = 0; i < 4; i++)
+                PhysicsStage.DynamicBox("B" + i, new Vector3(i * 2f, 0.6f + (3 - i) * 0.8f, 0)).AddComponent<CallLog>().Lines = log;
+        });
+        stage.Seconds(2f);
+        var begins = Calls(log, "B").Where(l => l.Contains(":begin:")).ToList();
+        Assert.Equal(new[] { "B3:begin:Floor", "B2:begin:Floor", "B1:begin:Floor", "B0:begin:Floor" }, begins);
+        log.Clear();
+        stage.Steps(1);
+        Assert.Equal(new[] { "B0:stay:Floor", "B1:stay:Floor", "B2:stay:Floor", "B3:stay:Floor" }, log);
+    }
+
+    [Fact]
+    public void ContactCalls_ReachComponentsThatComeOrGoDuringATouch()
+    {
+        SceneObject box = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            box = PhysicsStage.DynamicBox("Box", new Vector3(0, 0.5f, 0));
+        });
+        stage.Steps(10);   // touching, and nobody listens
+        var log = box.AddComponent<CallLog>();
+        stage.Steps(2);
+        Assert.Equal(new[] { "Box:stay:Floor", "Box:stay:Floor" }, log.Lines);
+        log.Enabled = false;
+        log.Lines.Clear();
+        stage.Steps(2);
+        Assert.Empty(log.Lines);
+        // A listener on the floor's own object, added while the box's has gone quiet.
+        var floorLog = stage.Engine.FindByName("Floor")!.AddComponent<CallLog>();
+        stage.Steps(1);
+        Assert.Equal(new[] { "Floor:stay:Box" }, floorLog.Lines);
+        log.Enabled = true;
+        stage.Steps(1);
+        Assert.Equal(new[] { "Box:stay:Floor" }, log.Lines);
+    }
+
+    [Fact]
     public void Trigger_EnterStayExit_InOrder_OnBothSides_AndNeverPushes()
     {
         var log = new List<string>();
