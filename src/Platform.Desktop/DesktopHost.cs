@@ -26,7 +26,7 @@ public static class DesktopHost
     /// </summary>
     public static void OpenWindowEarly(Func<(HostRunOptions Options, string? DataDir)?> request)
     {
-        if (!DisplayAvailable || early != null) return;
+        if (!OperatingSystem.IsLinux() || !DisplayAvailable || early != null) return;
         early = WindowThread.Start(() => request() is { } r ? new WindowRequest(r.Options, r.DataDir) : null);
     }
 
@@ -55,7 +55,9 @@ public static class DesktopHost
             return 2;
         }
         // A display that does not answer, or a context that cannot be made, crashes it too: the
-        // window thread asks first and watches the opening.
+        // window thread asks first or watches the opening. Elsewhere than on Linux the window stays
+        // on the calling thread, which some systems' window libraries require.
+        if (!OperatingSystem.IsLinux()) return WindowThread.RunHere(new WindowRequest(options, null), w => RunInWindow(port, options, w, entered));
         var window = Interlocked.Exchange(ref early, null) ?? WindowThread.Start(() => new WindowRequest(options, null));
         return window.Run(() => RunInWindow(port, options, window, entered));
     }

@@ -53,6 +53,24 @@ internal sealed class WindowThread
     }
 
     /// <summary>
+    /// Opens the window on the calling thread and runs <paramref name="frames"/> there, for systems
+    /// whose window library must stay on the main thread (the opening is not guarded there).
+    /// </summary>
+    public static int RunHere(WindowRequest request, Func<WindowThread, int> frames)
+    {
+        var w = new WindowThread();
+        w.request.SetResult(request);
+        w.SoundDevice = Task.Factory.StartNew(DesktopAudio.OpenDevice, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        _ = Task.Run(DesktopInput.Prepare);
+        if (!w.Open())
+        {
+            Console.Error.WriteLine(w.Why);
+            return 2;
+        }
+        return frames(w);
+    }
+
+    /// <summary>
     /// Runs <paramref name="frames"/> on the window thread once the window is open and returns its
     /// result (its exception is thrown here); 2 with the reason on standard error when no window opened.
     /// </summary>
