@@ -192,6 +192,19 @@ public sealed partial class PhysicsWorld
         }
         // The written transforms are not reported back as moved: their bodies are where they are.
         // (Other watched transforms below them still are.)
+        if (maxDepth == 0)
+        {
+            // No moving body lies below another: each is written on its own, in one pass.
+            foreach (var b in moving)
+            {
+                var t = b.Transform;
+                t.HoldMoveNotice();
+                t.SetWorldPose(b.rb!.Position.ToNumerics(), b.rb.Orientation.ToNumerics());
+                b.lastVersion = t.Version;
+                t.TakeMoveNotice();
+            }
+            return;
+        }
         foreach (var b in moving) b.Transform.HoldMoveNotice();
         for (int level = 0; level <= maxDepth; level++)
             foreach (var b in moving)
