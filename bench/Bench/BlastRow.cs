@@ -51,9 +51,13 @@ public static class BlastRow
         for (int f = 0; f < frames; f++)
         {
             fight.Prepare();
+            // Where the blast goes is the benchmark's choice (a search over the street), made
+            // before the measured frame; the blast itself is spawned inside it, as in play.
+            Vector3? target = f % every == 0 && fired < Blasts ? Target(fired, hero.Transform.Position) : null;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
-            if (f % every == 0 && fired < Blasts) { Fire(fired, hero.Transform.Position); fired++; }
+            if (target is Vector3 p) { BlastTemplates.Get(BlastTemplates.CityBlast).Instantiate(p, Quaternion.Identity); }
+            if (f % every == 0 && fired < Blasts) fired++;
             fight.Step();
             sw.Stop();
             bytes[f] = GC.GetAllocatedBytesForCurrentThread() - a0;
@@ -81,17 +85,16 @@ public static class BlastRow
         return n;
     }
 
-    /// <summary>A blast at the (k/2)-th nearest walker to the hero (even k) or at the nearest car still standing (odd k).</summary>
-    private static void Fire(int k, Vector3 near)
+    /// <summary>Where the k-th blast goes: at the (k/2)-th nearest walker to the hero (even k) or at the nearest car still standing (odd k).</summary>
+    private static Vector3? Target(int k, Vector3 near)
     {
         var at = new List<Vector3>();
         if (k % 2 == 0) foreach (var w in SceneObject.FindAll<PedestrianController>()) at.Add(w.Transform.Position);
         else foreach (var c in SceneObject.FindAllWithTag("TrafficCar")) if (c.ActiveInHierarchy) at.Add(c.Transform.Position);
-        if (at.Count == 0) return;
+        if (at.Count == 0) return null;
         at.Sort((a, b) => Vector3.DistanceSquared(a, near).CompareTo(Vector3.DistanceSquared(b, near)));
         // Walkers: the next nearest each time; cars: the nearest still standing, so that two blasts blow it up.
-        var p = at[k % 2 == 0 ? Math.Min(k / 2, at.Count - 1) : 0];
-        BlastTemplates.Get(BlastTemplates.CityBlast).Instantiate(p + new Vector3(1f, 0, 1f), Quaternion.Identity);
+        return at[k % 2 == 0 ? Math.Min(k / 2, at.Count - 1) : 0] + new Vector3(1f, 0, 1f);
     }
 
     /// <summary>More walkers on the sidewalks and more driving cars on free lanes, nearest the hero first, up to the row's counts.</summary>

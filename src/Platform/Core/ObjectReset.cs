@@ -19,6 +19,13 @@ internal static class ObjectReset
     [ProcessWideCache] private static readonly ConcurrentDictionary<Type, Resetter> resetters = new();
     [ProcessWideCache] private static readonly ConcurrentDictionary<Type, Component> freshOnes = new();
 
+    /// <summary>Compiles the reset of a type ahead (a pool does this when it opens, not in play).</summary>
+    public static void Prepare(Type type)
+    {
+        freshOnes.GetOrAdd(type, static t => (Component)Activator.CreateInstance(t)!);
+        resetters.GetOrAdd(type, Build);
+    }
+
     public static void Reset(Component dst, Component src, CopyMap map)
     {
         var type = dst.GetType();

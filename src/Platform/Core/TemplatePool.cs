@@ -57,6 +57,7 @@ public sealed class TemplatePool
         {
             pool = new TemplatePool(engine, template, engine.Scenes.TargetForNewObjects);
             engine.pools[template] = pool;
+            foreach (var c in template.Root.GetComponentsInChildren<Component>(true)) ObjectReset.Prepare(c.GetType());
         }
         while (pool.idle.Count < ready) pool.idle.Push(pool.Make());
         return pool;
