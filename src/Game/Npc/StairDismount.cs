@@ -21,14 +21,21 @@ public class StairDismount : Component
     /// <summary>Seconds the push lasts, and from the launch to the recovery.</summary>
     public const float PushTime = 0.25f, RecoverAfter = 4f;
 
-    protected override void OnFirstFrame()
+    protected override void OnFirstFrame() => Link(Transform);
+
+    /// <summary>A copy made ahead by a pool gets its links now rather than in play.</summary>
+    protected override void OnMadeAhead() => Link(Transform);
+
+    /// <summary>Every body part in the tree points to this launcher (a pooled copy keeps the links of its first use).</summary>
+    private void Link(Transform t)
     {
-        foreach (var b in Object.GetComponentsInChildren<PhysicsBody>(true))
+        var o = t.Object;
+        if (o.GetComponent<PhysicsBody>() != null)
         {
-            // A pooled copy taken again still has the links of its first use.
-            var part = b.Object.GetComponent<RagdollPartScript>() ?? b.Object.AddComponent<RagdollPartScript>();
+            var part = o.GetComponent<RagdollPartScript>() ?? o.AddComponent<RagdollPartScript>();
             part.mainScript = this;
         }
+        for (int i = 0; i < t.ChildCount; i++) Link(t.GetChild(i));
     }
 
     /// <summary>Goes limp and pushes the spine along the forward axis of <paramref name="getdirection"/> by <paramref name="impactforce"/> (a velocity change) over 0.25 s.</summary>

@@ -99,6 +99,9 @@ public sealed partial class Animator
         snapProperty = new float[m];
     }
 
+    /// <summary>A copy made ahead by a pool binds now, as its first frame would, so that its first use allocates nothing.</summary>
+    protected internal override void OnMadeAhead() => Bind();
+
     /// <summary>A pooled copy taken again starts as a freshly bound one: default parameters, the default state.</summary>
     protected internal override void OnReused()
     {

@@ -82,6 +82,12 @@ public abstract partial class Component
     /// </summary>
     protected internal virtual void OnReused() { }
 
+    /// <summary>
+    /// Called once on each copy a pool makes ahead, while it is still idle: builds what its first
+    /// use would otherwise build in play (bindings, links), in the same way.
+    /// </summary>
+    protected internal virtual void OnMadeAhead() { }
+
     /// <summary>Sets the enabled flag of a component on an inactive object, without calls.</summary>
     internal void SetEnabledQuietly(bool value) => enabled = value;
 

@@ -59,7 +59,12 @@ public sealed class TemplatePool
             engine.pools[template] = pool;
             foreach (var c in template.Root.GetComponentsInChildren<Component>(true)) ObjectReset.Prepare(c.GetType());
         }
-        while (pool.idle.Count < ready) pool.idle.Push(pool.Make());
+        while (pool.idle.Count < ready)
+        {
+            var c = pool.Make();
+            foreach (var comp in c.Components) comp.OnMadeAhead();
+            pool.idle.Push(c);
+        }
         return pool;
     }
 

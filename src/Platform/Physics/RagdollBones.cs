@@ -13,22 +13,38 @@ public sealed class RagdollBones : Component
     public bool IgnoreSelfCollision = true;
 
     [NotCopied] private bool isFree;
-    [NotCopied] private List<PhysicsBody>? bones;
-    [NotCopied] private int group;
+    // A pooled copy keeps its list (refilled on each enable) and its rig's group.
+    [NotCopied, KeptWhenReused] private List<PhysicsBody>? bones;
+    [NotCopied] private bool bonesFound;
+    [NotCopied, KeptWhenReused] private int group;
 
     public bool IsFree => isFree;
 
     /// <summary>The rig's bone bodies (found when first needed).</summary>
-    public IReadOnlyList<PhysicsBody> Bones => bones ??= Object.GetComponentsInChildren<PhysicsBody>(true);
+    public IReadOnlyList<PhysicsBody> Bones => BoneList;
+
+    private List<PhysicsBody> BoneList
+    {
+        get
+        {
+            if (!bonesFound)
+            {
+                // Found again on each enable (the rig may have changed), into the same list.
+                Object.GetComponentsInChildren(bones ??= new List<PhysicsBody>(), true);
+                bonesFound = true;
+            }
+            return bones!;
+        }
+    }
 
     protected internal override void OnEnabled()
     {
-        bones = null;
+        bonesFound = false;
         if (IgnoreSelfCollision)
         {
             var world = Object.Engine!.GetSystem<PhysicsWorld>();
             if (group == 0) group = world.NewGroup();
-            foreach (var b in Bones) world.SetGroup(b, group);
+            foreach (var b in BoneList) world.SetGroup(b, group);
         }
         SetFree(isFree || StartFree);
     }
@@ -37,7 +53,7 @@ public sealed class RagdollBones : Component
     public void SetFree(bool free)
     {
         isFree = free;
-        foreach (var b in Bones)
+        foreach (var b in BoneList)
         {
             b.IsKinematic = !free;
             if (free) b.WakeUp();
