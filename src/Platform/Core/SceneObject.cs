@@ -19,6 +19,7 @@ public sealed partial class SceneObject
     internal bool isPrototype;
     internal Scene? scene;
     internal bool pooledIdle;    // resting in a template pool: reads as destroyed
+    internal bool pooling;       // being put back into its pool (its components are being disabled)
     internal TemplatePool? pool;
 
     /// <summary>Creates an object in the scene being built (or the active scene), optionally under a parent.</summary>
@@ -76,6 +77,9 @@ public sealed partial class SceneObject
 
     /// <summary>True once destroyed: such an object no longer exists for the game.</summary>
     public bool IsDestroyed => destroyed || pooledIdle;
+
+    /// <summary>Going back to its template pool, or resting there: engine parts keep what they can for its next use.</summary>
+    public bool IsPooledAway => pooling || pooledIdle;
 
     /// <summary>Times a pooled copy went back to its pool: a reference taken before then is to an earlier use.</summary>
     public int Uses { get; internal set; }

@@ -110,11 +110,13 @@ public sealed class TemplatePool
     {
         if (!IsOpen || !byRoot.TryGetValue(root, out var c) || root.pooledIdle) return false;
         root.destroyQueued = false;
+        foreach (var n in c.Nodes) n.pooling = true;
         root.SetActive(false);
         if (root.Transform.Parent != null) root.Transform.SetParent(null, false);
         foreach (var n in c.Nodes)
         {
             n.pooledIdle = true;
+            n.pooling = false;
             n.destroyQueued = false;
             foreach (var comp in n.components) engine.Scheduler.RemoveOwner(comp);
         }

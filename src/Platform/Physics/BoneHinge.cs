@@ -11,7 +11,8 @@ public sealed class BoneHinge : BoneJoint
 {
     private float minAngle = -90f;
     private float maxAngle;
-    [NotCopied] private HingeJoint? hinge;
+    [NotCopied, KeptWhenReused] private HingeJoint? hinge;
+    [NotCopied, KeptWhenReused] private bool off;
 
     public float MinAngle { get => minAngle; set => minAngle = Math.Clamp(value, -180f, 180f); }
     public float MaxAngle { get => maxAngle; set => maxAngle = Math.Clamp(value, -180f, 180f); }
@@ -22,6 +23,13 @@ public sealed class BoneHinge : BoneJoint
     {
         var limit = AngularLimit.FromDegree(MathF.Min(minAngle, maxAngle), MathF.Max(minAngle, maxAngle));
         hinge = new HingeJoint(w, parent, self, anchorWorld.ToJ(), axisWorld.ToJ(), limit, JointDrive.None);
+    }
+
+    private protected override void SetBuiltEnabled(bool on)
+    {
+        if (hinge == null || off == !on) return;
+        if (on) hinge.Enable(); else hinge.Disable();
+        off = !on;
     }
 
     private protected override void Remove(World w)

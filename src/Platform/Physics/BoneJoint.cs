@@ -17,8 +17,9 @@ public abstract class BoneJoint : Component
     private Vector3 anchor;
     private Vector3 axis = Vector3.UnitY;
 
-    [NotCopied] private PhysicsWorld? world;
-    [NotCopied] private RigidBody? builtSelf, builtOther;
+    // A pooled copy keeps its Jitter2 constraints, switched off while it is idle.
+    [NotCopied, KeptWhenReused] private PhysicsWorld? world;
+    [NotCopied, KeptWhenReused] private RigidBody? builtSelf, builtOther;
 
     public PhysicsBody? ConnectedBody { get => connectedBody; set { connectedBody = value; Rebuild(); } }
     public Vector3 Anchor { get => anchor; set { anchor = value; Rebuild(); } }
@@ -30,6 +31,8 @@ public abstract class BoneJoint : Component
     protected abstract bool IsValid { get; }
     private protected abstract void Build(World w, RigidBody parent, RigidBody self, Vector3 anchorWorld, Vector3 axisWorld);
     private protected abstract void Remove(World w);
+    /// <summary>Switches the built constraints on or off without removing them.</summary>
+    private protected abstract void SetBuiltEnabled(bool on);
 
     protected internal override void OnEnabled()
     {
@@ -37,7 +40,14 @@ public abstract class BoneJoint : Component
         world.AddJoint(this);
     }
 
-    protected internal override void OnDisabled() => world?.RemoveJoint(this);
+    protected internal override void OnDisabled()
+    {
+        if (world == null) return;
+        if (Object.IsPooledAway && IsBuilt) world.ParkJoint(this);
+        else world.RemoveJoint(this);
+    }
+
+    internal void Park() => SetBuiltEnabled(false);
 
     private void Rebuild()
     {
@@ -50,7 +60,11 @@ public abstract class BoneJoint : Component
     {
         var self = GetComponent<PhysicsBody>()?.rb;
         var other = connectedBody != null ? connectedBody.rb : w.NullBody;
-        if (builtSelf != null && IsValid && builtSelf == self && builtOther == other) return;
+        if (builtSelf != null && IsValid && builtSelf == self && builtOther == other)
+        {
+            SetBuiltEnabled(true);   // back from a pool's rest (already on otherwise)
+            return;
+        }
         Release(w);
         if (self == null || other == null || self == other) return;
         var t = Transform;

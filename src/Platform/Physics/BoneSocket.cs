@@ -17,9 +17,9 @@ public sealed class BoneSocket : BoneJoint
     private float twistMin = -30f;
     private float twistMax = 30f;
 
-    [NotCopied] private BallSocket? socket;
-    [NotCopied] private ConeLimit? cone;
-    [NotCopied] private TwistAngle? twist;
+    [NotCopied, KeptWhenReused] private BallSocket? socket;
+    [NotCopied, KeptWhenReused] private ConeLimit? cone;
+    [NotCopied, KeptWhenReused] private TwistAngle? twist;
 
     public float SwingLimit { get => swingLimit; set => swingLimit = Math.Clamp(value, 0f, 180f); }
     public float TwistMin { get => twistMin; set => twistMin = Math.Clamp(value, -180f, 180f); }
@@ -35,6 +35,13 @@ public sealed class BoneSocket : BoneJoint
         cone.Initialize(axisWorld.ToJ(), AngularLimit.FromDegree(0f, swingLimit));
         twist = w.CreateConstraint<TwistAngle>(parent, self);
         twist.Initialize(axisWorld.ToJ(), axisWorld.ToJ(), AngularLimit.FromDegree(MathF.Min(twistMin, twistMax), MathF.Max(twistMin, twistMax)));
+    }
+
+    private protected override void SetBuiltEnabled(bool on)
+    {
+        if (socket != null && socket.IsEnabled != on) socket.IsEnabled = on;
+        if (cone != null && cone.IsEnabled != on) cone.IsEnabled = on;
+        if (twist != null && twist.IsEnabled != on) twist.IsEnabled = on;
     }
 
     private protected override void Remove(World w)

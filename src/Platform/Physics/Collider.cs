@@ -15,15 +15,17 @@ public abstract class Collider : Component
     private bool isTrigger;
     private Vector3 center;
 
-    [NotCopied] internal int id;
-    [NotCopied] internal ColliderShape? shape;
-    [NotCopied] internal PhysicsBody? attached;
-    [NotCopied] internal Jitter2.Dynamics.RigidBody? staticBody;
+    // A pooled copy keeps its shape on its parked body.
+    [NotCopied, KeptWhenReused] internal int id;
+    [NotCopied, KeptWhenReused] internal ColliderShape? shape;
+    [NotCopied, KeptWhenReused] internal PhysicsBody? attached;
+    [NotCopied, KeptWhenReused] internal Jitter2.Dynamics.RigidBody? staticBody;
+    [NotCopied, KeptWhenReused] internal bool parked;
     [NotCopied] internal bool shapeDirty;
     [NotCopied] internal bool registered;
     [NotCopied] internal int lastVersion = -1;
-    [NotCopied] internal Vector3 lastScale;
-    [NotCopied] internal PhysicsWorld? world;
+    [NotCopied, KeptWhenReused] internal Vector3 lastScale;
+    [NotCopied, KeptWhenReused] internal PhysicsWorld? world;
     // The contact and trigger calls taken on this collider's object and its body's object, as of
     // the engine's ContactHookEdits value in hookStamp (-1: not known).
     [NotCopied] internal int hookBits;

@@ -25,20 +25,22 @@ public sealed partial class PhysicsBody : Component
     private Vector3 initialAngularVelocity;
     private bool kinematicTouches;
 
-    [NotCopied] internal RigidBody? rb;
-    [NotCopied] internal PhysicsWorld? world;
-    [NotCopied] internal int id;
+    // A pooled copy keeps its Jitter2 body (parked while idle) and the engine's handles on it.
+    [NotCopied, KeptWhenReused] internal RigidBody? rb;
+    [NotCopied, KeptWhenReused] internal PhysicsWorld? world;
+    [NotCopied, KeptWhenReused] internal int id;
+    [NotCopied, KeptWhenReused] internal bool parked;
     [NotCopied] internal int lastVersion = -1;
     [NotCopied] internal bool massDirty;
     [NotCopied] internal bool followStill;
     [NotCopied] internal bool registered;
     [NotCopied] internal int depth;
-    [NotCopied] internal int group;
+    [NotCopied, KeptWhenReused] internal int group;
     [NotCopied] internal Vector3 pendingLinear;
     [NotCopied] internal Vector3 pendingAngular;
     [NotCopied] internal Vector3 pendingAngularImpulse;
     [NotCopied] internal bool hasPending;
-    [NotCopied] internal readonly List<Collider> attachedColliders = new();
+    [NotCopied, KeptWhenReused] internal readonly List<Collider> attachedColliders = new();
 
     public float Mass
     {
@@ -159,6 +161,12 @@ public sealed partial class PhysicsBody : Component
     }
 
     protected internal override void OnDisabled() => world?.RemoveBody(this);
+
+    /// <summary>A parked body leaves the Jitter2 world for good with its object.</summary>
+    protected internal override void OnDestroyed()
+    {
+        if (parked) world?.DropParked(this);
+    }
 
     /// <summary>Called by the world right after it made the Jitter2 body.</summary>
     internal void Configure(RigidBody body)

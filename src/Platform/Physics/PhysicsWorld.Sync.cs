@@ -24,12 +24,13 @@ public sealed partial class PhysicsWorld
         bool removals = removedColliders.Count > 0 || removedBodies.Count > 0;
 
         foreach (var c in removedColliders)
-            if (!c.registered) Detach(c);
+            if (!c.registered && !Parkable(c)) Detach(c);
         removedColliders.Clear();
 
         foreach (var b in removedBodies)
             if (!b.registered && b.rb != null)
             {
+                if (b.Object.IsPooledAway && !b.Object.destroyed) { Park(b); continue; }
                 DestroyBody(b);
                 changedSubtrees.Add(b.Transform);
             }
@@ -41,7 +42,22 @@ public sealed partial class PhysicsWorld
                 CreateBody(b);
                 changedSubtrees.Add(b.Transform);
             }
+            else if (b.registered && b.parked)
+            {
+                Unpark(b);
+                changedSubtrees.Add(b.Transform);
+            }
         addedBodies.Clear();
+
+        // Colliders that came back without their parked body: rebuilt as new ones.
+        foreach (var c in unparking)
+            if (c.parked)
+            {
+                c.parked = false;
+                Detach(c);
+                if (c.registered) MarkColliderDirty(c);
+            }
+        unparking.Clear();
 
         foreach (var t in changedSubtrees) RecheckSubtree(t);
         changedSubtrees.Clear();
@@ -124,8 +140,74 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Where parked bodies wait, static, far below the world, touching nothing that moves.</summary>
+    internal static readonly Vector3 ParkingSpot = new(0, -100000f, 0);
+
+    /// <summary>A collider of a copy going back to its pool, on a body that goes too: its shape stays on the body.</summary>
+    private static bool Parkable(Collider c) =>
+        c.shape != null && !c.shapeDirty && c.staticBody == null && c.Object.IsPooledAway
+        && c.attached is { rb: not null, registered: false } b && b.Object.IsPooledAway;
+
+    /// <summary>
+    /// A body of a pooled copy that went back keeps its Jitter2 body, shapes and joints: static at
+    /// the parking spot, its shapes out of every query and contact, until the copy is taken again.
+    /// </summary>
+    private void Park(PhysicsBody b)
+    {
+        var rb = b.rb!;
+        for (int i = b.attachedColliders.Count - 1; i >= 0; i--)
+        {
+            var c = b.attachedColliders[i];
+            if (c.registered || !Parkable(c)) { Detach(c); continue; }
+            c.parked = true;
+            if (c.IsTrigger) triggers.Remove(c);
+        }
+        rb.MotionType = MotionType.Static;
+        rb.Position = ParkingSpot.ToJ();
+        touchBodies.Remove(b);
+        kinematicBodies.Remove(b);
+        dynamicBodies.Remove(b);
+        ContactsMayVanish();
+        b.parked = true;
+        b.lastVersion = -1;
+        b.pendingLinear = b.pendingAngular = b.pendingAngularImpulse = default;
+        b.hasPending = false;
+    }
+
+    /// <summary>A parked body's copy was taken again: the body comes back where its object is, set up as a new one is.</summary>
+    private void Unpark(PhysicsBody b)
+    {
+        var rb = b.rb!;
+        b.parked = false;
+        var t = b.Transform;
+        rb.Position = t.Position.ToJ();
+        rb.Orientation = t.Rotation.ToJ();
+        foreach (var c in b.attachedColliders)
+        {
+            if (!c.parked) continue;
+            c.parked = false;
+            c.shape!.Live = true;
+            c.shape.Group = b.group;
+            c.lastVersion = c.Transform.Version;
+            if (c.IsTrigger) triggers.Add(c);
+        }
+        b.Configure(rb);
+        b.lastVersion = t.Version;
+        b.followStill = false;
+        MarkMass(b);
+        TouchesChanged(b);
+        if (b.IsKinematic) kinematicBodies.Add(b);
+        else
+        {
+            dynamicBodies.Add(b);
+            Watch(t);
+        }
+        rb.SetActivationState(true);
+    }
+
     private void DestroyBody(PhysicsBody b)
     {
+        b.parked = false;
         for (int i = b.attachedColliders.Count - 1; i >= 0; i--) Detach(b.attachedColliders[i]);
         world.Remove(b.rb!);
         b.rb = null;
@@ -199,6 +281,7 @@ public sealed partial class PhysicsWorld
 
     private void Detach(Collider c)
     {
+        c.parked = false;
         var shape = c.shape;
         if (shape == null) return;
         shape.Live = false;

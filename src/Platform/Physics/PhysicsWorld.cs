@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable, ITransform
     private readonly List<PhysicsBody> addedBodies = new();
     private readonly List<PhysicsBody> removedBodies = new();
     private readonly List<Collider> removedColliders = new();
+    private readonly List<Collider> unparking = new();
     private readonly List<Collider> dirtyColliders = new();
     private readonly List<Transform> changedSubtrees = new();
     private readonly List<PhysicsBody> massChanged = new();
@@ -106,6 +107,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable, ITransform
     public long CallbackTicks { get; private set; }
 
     public int BodyCount => bodies.Count;
+    /// <summary>Bodies in the Jitter2 world, static collider bodies and parked bodies of pooled copies included.</summary>
+    public int JitterBodyCount => world.RigidBodies.Count;
     public int ColliderCount => colliders.Count;
 
     // ---- layer collision matrix ----------------------------------------------------------
@@ -184,6 +187,13 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable, ITransform
         c.registered = true;
         if (c.id == 0) c.id = ++nextId;
         colliders.Add(c);
+        if (c.parked)
+        {
+            // Its shape waits on a parked body: the body takes it back when it returns.
+            unparking.Add(c);
+            collidersDirty = true;
+            return;
+        }
         MarkColliderDirty(c);
     }
 
@@ -246,6 +256,20 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable, ITransform
     {
         if (!joints.Contains(j)) joints.Add(j);
         jointsDirty = true;
+    }
+
+    /// <summary>A joint of a copy going back to its pool: its constraints stay built, switched off.</summary>
+    internal void ParkJoint(BoneJoint j)
+    {
+        joints.Remove(j);
+        j.Park();
+    }
+
+    /// <summary>A parked body is destroyed: it leaves the Jitter2 world at the next sync.</summary>
+    internal void DropParked(PhysicsBody b)
+    {
+        removedBodies.Add(b);
+        bodiesDirty = true;
     }
 
     internal void RemoveJoint(BoneJoint j)
