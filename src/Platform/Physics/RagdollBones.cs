@@ -37,6 +37,9 @@ public sealed class RagdollBones : Component
         }
     }
 
+    /// <summary>A copy made ahead by a pool finds its bones now, into the list it keeps.</summary>
+    protected internal override void OnMadeAhead() => _ = BoneList;
+
     protected internal override void OnEnabled()
     {
         bonesFound = false;

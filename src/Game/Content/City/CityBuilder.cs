@@ -91,7 +91,7 @@ public sealed partial class CityBuilder
             navigation.Surface = nav;
             navigation.SurfaceScene = root.Scene;
             engine.Templates.Register(coin);
-            PedestrianRagdolls.OpenPools(pedestrians);
+            PedestrianRagdolls.OpenPools();
         }
 
         float edge = L.Half + L.SidewalkWidth;

@@ -43,16 +43,18 @@ public static class PedestrianRagdolls
     }
 
     /// <summary>Ragdoll copies made ahead per walker kind, so that flinging walkers in play allocates nothing.</summary>
-    public const int ReadyPerKind = 2;
+    public const int ReadyPerKind = 3;
 
-    /// <summary>Opens the pool of ragdoll copies of every kind among <paramref name="walkers"/> in the scene being built.</summary>
-    public static void OpenPools(IEnumerable<SceneObject> walkers)
+    /// <summary>
+    /// Opens the pools of ragdoll copies of every walker kind in the scene being built (street
+    /// life and crowds add walkers of any kind later), with the street's debris keeper.
+    /// </summary>
+    public static void OpenPools()
     {
-        foreach (var w in walkers)
-        {
-            var t = w.GetComponent<PedestrianController>()?.PedsRagdoll;
-            if (t != null && TemplatePool.Of(t) == null) TemplatePool.Open(t, ReadyPerKind);
-        }
+        Engine.Current.GetSystem<StreetDebris>();
+        for (int shirt = 0; shirt < PedestrianKit.Shirts.Length; shirt++)
+            for (int trousers = 0; trousers < PedestrianKit.Trousers.Length; trousers++)
+                TemplatePool.Open(Get(shirt, trousers), ReadyPerKind);
     }
 
     /// <summary>Index of a walker palette entry.</summary>
