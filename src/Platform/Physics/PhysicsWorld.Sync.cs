@@ -180,8 +180,7 @@ public sealed partial class PhysicsWorld
         var rb = b.rb!;
         b.parked = false;
         var t = b.Transform;
-        rb.Position = t.Position.ToJ();
-        rb.Orientation = t.Rotation.ToJ();
+        PlaceBody(rb, t.Position.ToJ(), t.Rotation.ToJ());
         foreach (var c in b.attachedColliders)
         {
             if (!c.parked) continue;
