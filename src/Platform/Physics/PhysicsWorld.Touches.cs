@@ -81,6 +81,8 @@ public sealed partial class PhysicsWorld
     {
         var c1 = tp.Trigger;
         var c2 = tp.Other;
+        int bit = ContactHooks.Bit(phase, false);
+        if (!WantedBy(c1, bit) && !WantedBy(c2, bit)) return;
         if (!Alive(c1) || !Alive(c2)) return;
         var a = c1.Transform.Position;
         var b = c2.Transform.Position;
