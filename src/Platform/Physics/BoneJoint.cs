@@ -49,6 +49,9 @@ public abstract class BoneJoint : Component
 
     internal void Park() => SetBuiltEnabled(false);
 
+    /// <summary>For a joint built ahead by the world: the world it was built in.</summary>
+    internal void BuiltIn(PhysicsWorld w) => world = w;
+
     private void Rebuild()
     {
         if (world == null) return;

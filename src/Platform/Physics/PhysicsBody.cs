@@ -162,6 +162,13 @@ public sealed partial class PhysicsBody : Component
 
     protected internal override void OnDisabled() => world?.RemoveBody(this);
 
+    /// <summary>A copy made ahead by a pool gets its Jitter2 body now, parked, rather than at its first use in play.</summary>
+    protected internal override void OnMadeAhead()
+    {
+        world ??= Object.Engine!.GetSystem<PhysicsWorld>();
+        world.ParkAhead(this);
+    }
+
     /// <summary>A parked body leaves the Jitter2 world for good with its object.</summary>
     protected internal override void OnDestroyed()
     {

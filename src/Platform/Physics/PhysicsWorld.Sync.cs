@@ -36,6 +36,8 @@ public sealed partial class PhysicsWorld
             }
         removedBodies.Clear();
 
+        if (parkAhead.Count > 0) BuildParkedAhead();
+
         foreach (var b in addedBodies)
             if (b.registered && b.rb == null)
             {
@@ -172,6 +174,58 @@ public sealed partial class PhysicsWorld
         b.lastVersion = -1;
         b.pendingLinear = b.pendingAngular = b.pendingAngularImpulse = default;
         b.hasPending = false;
+    }
+
+    /// <summary>
+    /// Bodies of copies that pools made ahead, still idle: each gets its Jitter2 body with the
+    /// shapes of the colliders it owns, then the joints between them are built, and all is
+    /// parked as if the copy had been used once, so that its first use makes nothing new.
+    /// </summary>
+    private void BuildParkedAhead()
+    {
+        foreach (var b in parkAhead)
+        {
+            if (b.rb != null || b.registered || b.IsDestroyed || !b.Object.IsPooledAway) continue;
+            if (b.id == 0) b.id = ++nextId;
+            CreateBody(b);
+            AttachOwned(b, b.Transform);
+            // Its mass now, before it turns static.
+            b.rb!.SetMassInertia(b.Mass);
+            b.massDirty = false;
+        }
+        foreach (var b in parkAhead)
+        {
+            if (b.rb == null || b.registered || b.parked) continue;
+            var comps = b.Object.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is BoneJoint j && !j.IsDestroyed)
+                {
+                    j.BuiltIn(this);
+                    j.EnsureBuilt(world);
+                    j.Park();
+                }
+        }
+        foreach (var b in parkAhead)
+            if (b.rb != null && !b.registered && !b.parked) Park(b);
+        parkAhead.Clear();
+    }
+
+    /// <summary>The colliders of an idle copy that belong to <paramref name="b"/> (none nearer below it has a body), shaped on it.</summary>
+    private void AttachOwned(PhysicsBody b, Transform t)
+    {
+        var comps = t.Object.Components;
+        if (t != b.Transform)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is PhysicsBody) return;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && !c.IsDestroyed && c.shape == null && !c.registered)
+            {
+                if (c.id == 0) c.id = ++nextId;
+                c.world = this;
+                Attach(c, b);
+            }
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) AttachOwned(b, children[i]);
     }
 
     /// <summary>A parked body's copy was taken again: the body comes back where its object is, set up as a new one is.</summary>

@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable, ITransform
     private readonly List<PhysicsBody> removedBodies = new();
     private readonly List<Collider> removedColliders = new();
     private readonly List<Collider> unparking = new();
+    private readonly List<PhysicsBody> parkAhead = new();
     private readonly List<Collider> dirtyColliders = new();
     private readonly List<Transform> changedSubtrees = new();
     private readonly List<PhysicsBody> massChanged = new();
@@ -263,6 +264,14 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable, ITransform
     {
         joints.Remove(j);
         j.Park();
+    }
+
+    /// <summary>A body of a copy made ahead by a pool: built at the next sync with its shapes and joints, and parked.</summary>
+    internal void ParkAhead(PhysicsBody b)
+    {
+        if (b.rb != null) return;
+        parkAhead.Add(b);
+        bodiesDirty = true;
     }
 
     /// <summary>A parked body is destroyed: it leaves the Jitter2 world at the next sync.</summary>

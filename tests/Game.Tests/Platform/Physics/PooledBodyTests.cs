@@ -25,14 +25,16 @@ public class PooledBodyTests
         });
         var world = stage.World;
         stage.Steps(1);
-        int empty = world.JitterBodyCount;   // the floor and Jitter2's own null body
+        // The floor, Jitter2's own null body and the parked body of the copy made ahead.
+        int ready = world.JitterBodyCount;
+        Assert.Equal(3, ready);
 
         var first = crate.Instantiate(new Vector3(0, 3, 0), Quaternion.Identity);
         stage.Seconds(0.3f);
         var body = first.GetComponent<PhysicsBody>()!;
         Assert.True(body.Velocity.Y < -1f, "falling");
         int live = world.JitterBodyCount;
-        Assert.Equal(empty + 1, live);
+        Assert.Equal(ready, live);   // taken with the body it was made with
         var at = first.Transform.Position;
         Assert.Contains(first.GetComponent<BoxCollider>(), world.OverlapSphere(at, 0.3f));
 
@@ -58,12 +60,12 @@ public class PooledBodyTests
         Assert.Equal(f.Velocity.Y, a.Velocity.Y, 3);
         Assert.Equal(f.Transform.Position.Y, a.Transform.Position.Y, 3);
         Assert.Equal(5f, a.Transform.Position.X, 3);
-        Assert.Equal(empty + 2, world.JitterBodyCount);
+        Assert.Equal(ready + 1, world.JitterBodyCount);   // the fresh one was made in play
 
         // The scene goes: the parked body goes with it.
         SceneObject.Destroy(again);
         stage.Steps(1);
-        Assert.Equal(empty + 2, world.JitterBodyCount);
+        Assert.Equal(ready + 1, world.JitterBodyCount);
         stage.Engine.Scenes.Register("Empty", _ => { });
         stage.Engine.Scenes.LoadNow("Empty");
         stage.Steps(1);
