@@ -48,9 +48,11 @@ public sealed class TemplatePool
 
     /// <summary>
     /// The pool of <paramref name="template"/> in the engine, opened in the scene being built
-    /// (or the active one) with at least <paramref name="ready"/> idle copies.
+    /// (or the active one) with at least <paramref name="ready"/> idle copies, and
+    /// <paramref name="later"/> more made after the scene has started, one copy a frame among
+    /// all pools (so that they do not lengthen the scene's start).
     /// </summary>
-    public static TemplatePool Open(Template template, int ready)
+    public static TemplatePool Open(Template template, int ready, int later = 0)
     {
         var engine = Engine.Current;
         if (!engine.pools.TryGetValue(template, out var pool) || !pool.IsOpen)
@@ -59,13 +61,32 @@ public sealed class TemplatePool
             engine.pools[template] = pool;
             foreach (var c in template.Root.GetComponentsInChildren<Component>(true)) ObjectReset.Prepare(c.GetType());
         }
-        while (pool.idle.Count < ready)
+        while (pool.idle.Count < ready) pool.MakeAhead();
+        if (later > 0)
         {
-            var c = pool.Make();
-            foreach (var comp in c.Components) comp.OnMadeAhead();
-            pool.idle.Push(c);
+            pool.Later += later;
+            engine.GetSystem<PoolFilling>().Add(pool);
         }
         return pool;
+    }
+
+    /// <summary>Copies still to be made after the start.</summary>
+    public int Later { get; private set; }
+
+    /// <summary>Makes one of the copies promised for later; false when none is left (or the pool closed).</summary>
+    internal bool MakeLater()
+    {
+        if (!IsOpen || Later <= 0) return false;
+        Later--;
+        MakeAhead();
+        return true;
+    }
+
+    private void MakeAhead()
+    {
+        var c = Make();
+        foreach (var comp in c.Components) comp.OnMadeAhead();
+        idle.Push(c);
     }
 
     /// <summary>The open pool of the template in the running engine, or null.</summary>
@@ -140,6 +161,7 @@ public sealed class TemplatePool
     {
         var root = ObjectCopier.Copy(Template.Root, null, null, null, out var map);
         root.SetActive(false);
+        if (root.scene != Scene) engine.MoveScene(root, Scene);   // made later, while another scene is the target
         var nodes = new List<SceneObject>();
         var originals = new List<SceneObject>();
         foreach (var (src, dst) in map.objects) { originals.Add(src); nodes.Add(dst); }

@@ -42,8 +42,8 @@ public static class PedestrianRagdolls
         return t;
     }
 
-    /// <summary>Ragdoll copies made ahead per walker kind, so that flinging walkers in play allocates nothing.</summary>
-    public const int ReadyPerKind = 3;
+    /// <summary>Ragdoll copies made ahead per walker kind, so that flinging walkers in play allocates nothing: one with the scene, the others in its first frames.</summary>
+    public const int ReadyPerKind = 1, LaterPerKind = 2;
 
     /// <summary>
     /// Opens the pools of ragdoll copies of every walker kind in the scene being built (street
@@ -54,7 +54,7 @@ public static class PedestrianRagdolls
         Engine.Current.GetSystem<StreetDebris>();
         for (int shirt = 0; shirt < PedestrianKit.Shirts.Length; shirt++)
             for (int trousers = 0; trousers < PedestrianKit.Trousers.Length; trousers++)
-                TemplatePool.Open(Get(shirt, trousers), ReadyPerKind);
+                TemplatePool.Open(Get(shirt, trousers), ReadyPerKind, LaterPerKind);
     }
 
     /// <summary>Index of a walker palette entry.</summary>

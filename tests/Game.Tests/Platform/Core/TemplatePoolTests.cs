@@ -95,6 +95,27 @@ public class TemplatePoolTests
     }
 
     [Fact]
+    public void CopiesForLater_AreMadeOneAFrameAfterTheStart_InThePoolsScene()
+    {
+        var a = MakeTemplate();
+        var b = MakeTemplate();
+        TemplatePool pa = null!, pb = null!;
+        using var s = new CoreScene(_ =>
+        {
+            pa = TemplatePool.Open(a, 1, later: 2);
+            pb = TemplatePool.Open(b, 0, later: 1);
+        });
+        Assert.Equal((1, 0), (pa.Idle, pb.Idle));
+        s.Step();
+        Assert.Equal((2, 0), (pa.Idle, pb.Idle));
+        s.Step(3);
+        Assert.Equal((3, 1), (pa.Idle, pb.Idle));
+        Assert.Equal(0, pa.Later + pb.Later);
+        Assert.All(s.Engine.AllObjects().Where(o => o.Name == "Thing(Clone)"), o => Assert.Same(pa.Scene, o.Scene));
+        Assert.Equal(4, s.Engine.AllObjects().Count(o => o.Name == "Thing(Clone)"));
+    }
+
+    [Fact]
     public void SceneUnload_ClosesThePool_AndDestroysItsCopies()
     {
         var template = MakeTemplate();
