@@ -238,7 +238,9 @@ public sealed partial class PhysicsWorld
                 return;
             }
         if (k == n) return;
-        contactPairs.Sort(k, n - k, ContactPair.KeyOrder);
+        // Sorted as a span with the comparison itself: a list's range sort through a comparer
+        // makes a new delegate every call.
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(contactPairs).Slice(k, n - k).Sort(ContactPair.ByKey);
         if (k == 0 || contactPairs[k - 1].Key < contactPairs[k].Key) return;
         mergedPairs.Clear();
         int a = 0, b = k;
