@@ -62,6 +62,8 @@ public class DamageManager : Component
             {
                 var coin = coinTemplate.Instantiate(Transform);
                 coin.Transform.SetParent(null, true);
+                // The template's own scale, not the prop's times it: a barrel's narrow scale squashed the coin.
+                coin.Transform.LocalScale = coinTemplate.Transform.LocalScale;
                 coin.Transform.EulerAngles = new System.Numerics.Vector3(-90, 0, 0);
             }
         }

@@ -30,8 +30,12 @@ public static partial class GameScene
     /// </summary>
     private static Template GameCoin()
     {
-        var fx = Effects.EffectTemplates.Get(Effects.EffectTemplates.Coin);
-        if (fx.Root.GetComponent<Platform.Physics.Collider>() != null) return fx;
+        // The city registers a plain coin of its own under the same name, so the library's "Coin"
+        // is this one only when it carries the pickup; otherwise a fresh gold coin takes the name
+        // back (the city's disc, not sized for the droppers' scale, would drop 24 m across).
+        var lib = Engine.Current.Templates;
+        if (lib.Contains(CoinTemplateName) && lib.Load(CoinTemplateName) is { } known && known.Root.GetComponent<Player.CoinRise>() != null) return known;
+        var fx = Effects.EffectTemplates.Build(Effects.EffectTemplates.Coin);
         var s = fx.Transform.LocalScale;
         var box = fx.Root.AddComponent<Platform.Physics.BoxCollider>();
         box.IsTrigger = true;
@@ -41,6 +45,7 @@ public static partial class GameScene
         // It springs up from where it fell and hangs there, spinning.
         fx.Root.AddComponent<Player.CoinRise>();
         fx.Root.AddComponent<Combat.twe>();
+        lib.Register(fx);
         return fx;
     }
 
