@@ -36,7 +36,7 @@ public static class ControlsSheet
         {
             var keys = bindings.Keys.Where(b => b.Button == button).Select(b => b.Key).ToList();
             if (keys.Count == 0) continue;
-            string extra = button == "Fire1" ? ", or the left mouse button on the left half, off the controls" : "";
+            string extra = button == "Fire1" ? ", or left-click the left half (not a button)" : "";
             lines.Add((action, Join(keys) + extra));
         }
         lines.Add(("Power mode (aim)", Name(HeroButtons.PowerKey) + " or POWER, then " + Name(HeroButtons.ThrowKey) + " or THROW"));

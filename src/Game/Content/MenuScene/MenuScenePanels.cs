@@ -59,8 +59,8 @@ public static partial class MenuScene
         float step = MathF.Min(48f, 440f / MathF.Max(1, lines.Count));
         for (int i = 0; i < lines.Count; i++)
         {
-            UiKit.Text(box, "Action" + i, lines[i].Action, new Vector2(0f, 1f), new Vector2(40, -92 - i * step), new Vector2(420, 34), 21, TextAlign.Left, UiKit.Accent);
-            UiKit.Text(box, "Keys" + i, lines[i].Keys, new Vector2(0f, 1f), new Vector2(470, -92 - i * step), new Vector2(610, 34), 20, TextAlign.Left);
+            UiKit.Text(box, "Action" + i, lines[i].Action, new Vector2(0f, 1f), new Vector2(40, -92 - i * step), new Vector2(385, 34), 21, TextAlign.Left, UiKit.Accent);
+            UiKit.Text(box, "Keys" + i, lines[i].Keys, new Vector2(0f, 1f), new Vector2(430, -92 - i * step), new Vector2(650, 34), 20, TextAlign.Left);
         }
         BackButton(box, p.Menu, p.Panels[Home]);
     }

@@ -55,6 +55,28 @@ public class MenuTruthTests
         Assert.Equal("Escape", Keys("Pause"));
     }
 
+    /// <summary>
+    /// The window's font advances about 0.51 of its size per character (the rope line, 70
+    /// characters at size 20, ran 716 px across at 1280x720); 0.55 leaves a margin.
+    /// </summary>
+    private const float AdvancePerSize = 0.55f;
+
+    [Fact]
+    public void HowToPlay_EveryLineFitsItsColumn_AndEveryColumnFitsThePanel()
+    {
+        using var h = OpenMenu();
+        var texts = h.Engine.AllObjects().Where(o => o.Name.StartsWith("Action", StringComparison.Ordinal) || o.Name.StartsWith("Keys", StringComparison.Ordinal))
+            .Select(o => (Text: o.GetComponent<UiText>(), Rect: o.GetComponent<UiRect>(), Panel: o.Transform.Parent!.Object.GetComponent<UiRect>()!))
+            .Where(t => t.Text != null && t.Rect != null).ToList();
+        Assert.Equal(2 * ControlsSheet.Lines().Count, texts.Count);
+        foreach (var (text, rect, panel) in texts)
+        {
+            float width = text!.Text.Length * AdvancePerSize * text.FontSize;
+            Assert.True(width <= rect!.Size.X, $"'{text.Text}' needs about {width:F0} of its {rect.Size.X}");
+            Assert.True(rect.Offset.X >= 0 && rect.Offset.X + rect.Size.X <= panel.Size.X, $"'{text.Text}' runs out of the panel");
+        }
+    }
+
     [Fact]
     public void AnotherBindingsTable_GivesAnotherSheet()
     {
