@@ -92,7 +92,14 @@ public sealed class Transform
     }
 
     /// <summary>As <see cref="SetPositionAndRotation"/>, with one change of the transform instead of two (physics writing bodies back).</summary>
-    internal void SetWorldPose(Vector3 position, Quaternion rotation)
+    internal void SetWorldPose(Vector3 position, Quaternion rotation) => SetWorldPose(position, rotation, false);
+
+    /// <summary>
+    /// As <see cref="SetWorldPose(Vector3, Quaternion)"/>; with <paramref name="subtreeMarked"/> an
+    /// ancestor's change in the same pass has already marked this subtree changed (and nothing
+    /// has refreshed it since), so only this transform's own version grows.
+    /// </summary>
+    internal void SetWorldPose(Vector3 position, Quaternion rotation, bool subtreeMarked)
     {
         if (parent == null)
         {
@@ -104,8 +111,16 @@ public sealed class Transform
             localRotation = Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
             localPosition = parent.InverseTransformPoint(position);
         }
-        Touch();
+        if (subtreeMarked && dirty)
+        {
+            Version++;
+            NoticeMove();
+        }
+        else Touch();
     }
+
+    /// <summary>Marks a pass of writes (see <see cref="SetWorldPose(Vector3, Quaternion, bool)"/>).</summary>
+    internal int WritePass;
 
     /// <summary>Re-parents; with <paramref name="keepWorldPose"/> the world pose is unchanged.</summary>
     public void SetParent(Transform? newParent, bool keepWorldPose = true)

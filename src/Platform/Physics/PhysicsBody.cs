@@ -35,6 +35,7 @@ public sealed partial class PhysicsBody : Component
     [NotCopied] internal bool followStill;
     [NotCopied] internal bool registered;
     [NotCopied] internal int depth;
+    [NotCopied] internal bool belowWritten;
     [NotCopied, KeptWhenReused] internal int group;
     [NotCopied] internal Vector3 pendingLinear;
     [NotCopied] internal Vector3 pendingAngular;

@@ -174,6 +174,8 @@ public sealed partial class PhysicsWorld
         if (data.AngularVelocity.ToNumerics() != w) rb.AngularVelocity = w.ToJ();
     }
 
+    private int writePass;
+
     /// <summary>Dynamic bodies that moved write their pose to their transforms, parents before children.</summary>
     private void WriteBack()
     {
@@ -205,11 +207,24 @@ public sealed partial class PhysicsWorld
             }
             return;
         }
-        foreach (var b in moving) b.Transform.HoldMoveNotice();
+        // A body below another moving body is marked changed by that body's write already (its
+        // whole subtree is): its own write need not mark its subtree again.
+        int pass = ++writePass;
+        foreach (var b in moving)
+        {
+            b.Transform.HoldMoveNotice();
+            b.Transform.WritePass = pass;
+        }
+        foreach (var b in moving)
+        {
+            b.belowWritten = false;
+            for (var p = b.Transform.Parent; p != null; p = p.Parent)
+                if (p.WritePass == pass) { b.belowWritten = true; break; }
+        }
         for (int level = 0; level <= maxDepth; level++)
             foreach (var b in moving)
                 if (b.depth == level)
-                    b.Transform.SetWorldPose(b.rb!.Position.ToNumerics(), b.rb.Orientation.ToNumerics());
+                    b.Transform.SetWorldPose(b.rb!.Position.ToNumerics(), b.rb.Orientation.ToNumerics(), b.belowWritten);
         foreach (var b in moving)
         {
             b.lastVersion = b.Transform.Version;

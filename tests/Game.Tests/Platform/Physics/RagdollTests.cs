@@ -69,17 +69,28 @@ public class RagdollTests
         stage.Steps(1);
         Assert.Equal(0.5f, pelvisBody.Position.X, 3);
 
+        // A plain child below the deepest bone: it follows its bone's body however the bones above it moved.
+        var visor = new SceneObject("Visor", rig.Head.Transform);
+        var visorLocal = new Vector3(0, 0.1f, 0.15f);
+        visor.Transform.LocalPosition = visorLocal;
+        var headBody = rig.Head.GetComponent<PhysicsBody>()!;
+
         rig.Switch.SetFree(true);
         stage.Seconds(0.3f);
         Assert.True(rig.Pelvis.Transform.Position.Y < 0.9f, "falls once free");
-        float worstGap = 0;
+        float worstGap = 0, worstPose = 0;
         for (int i = 0; i < 250; i++)
         {
             stage.Steps(1);
+            foreach (var b in rig.Switch.Bones)
+                worstPose = MathF.Max(worstPose, Vector3.Distance(b.Transform.Position, b.Position));
+            var visorFromBody = headBody.Position + Vector3.Transform(visorLocal, headBody.Rotation);
+            worstPose = MathF.Max(worstPose, Vector3.Distance(visor.Transform.Position, visorFromBody));
             worstGap = MathF.Max(worstGap, AnchorGap(rig.Spine, new Vector3(0, -0.25f, 0), rig.Pelvis, socketInPelvis));
             worstGap = MathF.Max(worstGap, AnchorGap(rig.Head, new Vector3(0, -0.2f, 0), rig.Spine, neckInSpine));
         }
         Assert.True(worstGap < 0.03f, $"joints hold: worst anchor gap {worstGap} m");
+        Assert.True(worstPose < 1e-4f, $"bones and what hangs on them are where their bodies are: worst {worstPose} m");
         Assert.All(rig.Switch.Bones, b =>
         {
             Assert.True(b.Velocity.Length() < 0.1f, $"{b.Name} settled: {b.Velocity}");
