@@ -97,6 +97,22 @@ public class ExplosionTests
         Assert.Equal(0, city.Caught);
     }
 
+    [Theory]
+    [InlineData(BlastTemplates.CityBlast)]
+    [InlineData(BlastTemplates.GroundImpact)]
+    public void StreetBlastTemplate_GoesOff_ThenLeavesNothingBehind(string name)
+    {
+        SceneObject ball = null!;
+        using var y = new Yard(() => ball = Ball("Ball", new Vector3(1, 0.5f, 0), mass: 1f));
+        int before = y.Host.Engine.AllObjects().Count();
+        var blast = BlastTemplates.Get(name).Instantiate(Vector3.Zero, Quaternion.Identity);
+        y.Host.Step(5);
+        Assert.True(ball.GetComponent<PhysicsBody>()!.Velocity.Length() > 0.1f, "the blast pushed the ball");
+        y.Host.RunSeconds(9f);
+        Assert.True(blast.IsDestroyed, $"{name} is still there after its effects ended");
+        Assert.Equal(before, y.Host.Engine.AllObjects().Count());
+    }
+
     [Fact]
     public void ColliderWithoutBody_IsDamagedByTheCityBlast_ButNotPushed_AndThePlainBlastIgnoresIt()
     {

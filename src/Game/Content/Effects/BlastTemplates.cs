@@ -44,6 +44,8 @@ public static class BlastTemplates
         EffectTemplates.Get(EffectTemplates.Explosion).Instantiate(t.Transform).Name = "Fireball";
         Blast(t.Transform, radius: 6f, push: 6000f);
         t.Root.AddComponent<BlastAlarm>();
+        // The blast and the fireball remove themselves; the object holding them goes once they are done.
+        t.Root.AddComponent<AutoDestroy>().Seconds = 8f;
         return t;
     }
 
@@ -87,6 +89,8 @@ public static class BlastTemplates
         e.pushForce = 1500f;
         e.forceDirection = Explosions.forceDirections.Forward_Up;
         e.DetectLayer = LayerMask.Of(Layers.Ragdoll, Layers.Default);
+        // Gone once the dust has settled (the shock removes itself when it goes off).
+        t.Root.AddComponent<AutoDestroy>().Seconds = 3f;
         return t;
     }
 
