@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace MetroStriker.Platform.Core;
 
@@ -271,16 +272,26 @@ public sealed class Transform
         foreach (var c in children) c.MarkDirty();
     }
 
+    // The check stays small enough to inline into every pose read; the work is out of line.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
-        if (!dirty) return;
+        if (dirty) Recompute();
+    }
+
+    private void Recompute()
+    {
         // Scale, then rotation, then translation: the rotation's rows scaled, the translation below.
         var local = Matrix4x4.CreateFromQuaternion(localRotation);
-        local.M11 *= localScale.X; local.M12 *= localScale.X; local.M13 *= localScale.X;
-        local.M21 *= localScale.Y; local.M22 *= localScale.Y; local.M23 *= localScale.Y;
-        local.M31 *= localScale.Z; local.M32 *= localScale.Z; local.M33 *= localScale.Z;
+        if (localScale != Vector3.One)   // rows times one are unchanged
+        {
+            local.M11 *= localScale.X; local.M12 *= localScale.X; local.M13 *= localScale.X;
+            local.M21 *= localScale.Y; local.M22 *= localScale.Y; local.M23 *= localScale.Y;
+            local.M31 *= localScale.Z; local.M32 *= localScale.Z; local.M33 *= localScale.Z;
+        }
         local.Translation = localPosition;
-        if (parent == null)
+        var p = parent;
+        if (p == null)
         {
             world = local;
             worldRotation = localRotation;
@@ -288,9 +299,11 @@ public sealed class Transform
         }
         else
         {
-            world = local * parent.LocalToWorld;
-            worldRotation = Normalize(parent.Rotation * localRotation);
-            lossyScale = parent.LossyScale * localScale;
+            // The parent once brought up to date, its cached pose is read directly.
+            p.Refresh();
+            world = local * p.world;
+            worldRotation = Normalize(p.worldRotation * localRotation);
+            lossyScale = p.lossyScale * localScale;
         }
         dirty = false;
     }
