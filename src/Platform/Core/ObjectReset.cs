@@ -19,11 +19,21 @@ internal static class ObjectReset
     [ProcessWideCache] private static readonly ConcurrentDictionary<Type, Resetter> resetters = new();
     [ProcessWideCache] private static readonly ConcurrentDictionary<Type, Component> freshOnes = new();
 
-    /// <summary>Compiles the reset of a type ahead (a pool does this when it opens, not in play).</summary>
-    public static void Prepare(Type type)
+    /// <summary>
+    /// Readies the resets of <paramref name="types"/> ahead (a pool does this when it opens, not in
+    /// play): the fresh instances here, the compiling on a worker thread, so that it does not
+    /// lengthen the scene's start. A reset needed before its compiling is done compiles it itself.
+    /// </summary>
+    public static void Prepare(IEnumerable<Type> types)
     {
-        freshOnes.GetOrAdd(type, static t => (Component)Activator.CreateInstance(t)!);
-        resetters.GetOrAdd(type, Build);
+        List<Type>? toCompile = null;
+        foreach (var type in types)
+        {
+            freshOnes.GetOrAdd(type, static t => (Component)Activator.CreateInstance(t)!);
+            if (!resetters.ContainsKey(type) && !(toCompile ??= new()).Contains(type)) toCompile.Add(type);
+        }
+        if (toCompile != null)
+            Task.Run(() => { foreach (var t in toCompile) resetters.GetOrAdd(t, Build); });
     }
 
     public static void Reset(Component dst, Component src, CopyMap map)

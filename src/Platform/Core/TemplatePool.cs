@@ -59,7 +59,7 @@ public sealed class TemplatePool
         {
             pool = new TemplatePool(engine, template, engine.Scenes.TargetForNewObjects);
             engine.pools[template] = pool;
-            foreach (var c in template.Root.GetComponentsInChildren<Component>(true)) ObjectReset.Prepare(c.GetType());
+            ObjectReset.Prepare(template.Root.GetComponentsInChildren<Component>(true).Select(c => c.GetType()));
         }
         while (pool.idle.Count < ready) pool.MakeAhead();
         if (later > 0)

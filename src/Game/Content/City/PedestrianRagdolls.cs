@@ -42,8 +42,12 @@ public static class PedestrianRagdolls
         return t;
     }
 
-    /// <summary>Ragdoll copies made ahead per walker kind, so that flinging walkers in play allocates nothing: one with the scene, the others in its first frames.</summary>
-    public const int ReadyPerKind = 1, LaterPerKind = 2;
+    /// <summary>
+    /// Ragdoll copies made ahead per walker kind, so that flinging walkers in play allocates
+    /// nothing: all in the scene's first frames, one a frame (made with the scene, the 18 copies
+    /// lengthened its start by 12–30 ms).
+    /// </summary>
+    public const int ReadyPerKind = 0, LaterPerKind = 3;
 
     /// <summary>
     /// Opens the pools of ragdoll copies of every walker kind in the scene being built (street
