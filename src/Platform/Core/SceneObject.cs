@@ -228,21 +228,9 @@ public sealed partial class SceneObject
 
     // The receivers of a message are the components at the time it is sent (a receiver may add
     // or destroy components); the copies are reused, one per nesting level of messages.
-    [ThreadStatic] private static Stack<List<Component>>? receiverLists;
+    private List<Component> RentReceivers() => ScratchLists<Component>.Rent(components);
 
-    private List<Component> RentReceivers()
-    {
-        var pool = receiverLists ??= new Stack<List<Component>>();
-        var list = pool.Count > 0 ? pool.Pop() : new List<Component>(8);
-        list.AddRange(components);
-        return list;
-    }
-
-    private static void ReturnReceivers(List<Component> list)
-    {
-        list.Clear();
-        receiverLists!.Push(list);
-    }
+    private static void ReturnReceivers(List<Component> list) => ScratchLists<Component>.Return(list);
 
     // ---- life ------------------------------------------------------------------------
 
@@ -333,21 +321,9 @@ public sealed partial class SceneObject
         finally { ReturnChildren(snapshot); }
     }
 
-    [ThreadStatic] private static Stack<List<Transform>>? childLists;
+    private static List<Transform> RentChildren(List<Transform> children) => ScratchLists<Transform>.Rent(children);
 
-    private static List<Transform> RentChildren(List<Transform> children)
-    {
-        var pool = childLists ??= new Stack<List<Transform>>();
-        var list = pool.Count > 0 ? pool.Pop() : new List<Transform>(8);
-        list.AddRange(children);
-        return list;
-    }
-
-    private static void ReturnChildren(List<Transform> list)
-    {
-        list.Clear();
-        childLists!.Push(list);
-    }
+    private static void ReturnChildren(List<Transform> list) => ScratchLists<Transform>.Return(list);
 
     internal void MarkDestroyedTree(List<SceneObject> into)
     {
