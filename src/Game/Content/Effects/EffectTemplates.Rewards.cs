@@ -74,9 +74,12 @@ public static partial class EffectTemplates
         t.Root.Tag = CoinTag;
         t.Transform.LocalScale = new Vector3(25f, 25f, 40f);
         t.Transform.LocalRotation = Transform.Euler(-90f, 0f, 0f);
-        Part(t.Transform, "Rim", C(0.85f, 0.6f, 0.12f), 0.45f, 0.06f);
-        Part(t.Transform, "Face", Gold, 0.34f, 0.075f);
-        var spin = t.Root.AddComponent<RotationTween>();
+        // The discs turn on a child of their own: the root (which the game scene gives a pickup
+        // volume) stays still, so its collider is not moved in the physics world every frame.
+        var turning = new SceneObject("Spin", t.Transform);
+        Part(t.Transform, turning.Transform, "Rim", C(0.85f, 0.6f, 0.12f), 0.45f, 0.06f);
+        Part(t.Transform, turning.Transform, "Face", Gold, 0.34f, 0.075f);
+        var spin = turning.AddComponent<RotationTween>();
         spin.Axis = Vector3.UnitZ; // the root's z is the world's up once turned
         spin.DegreesPerSecond = 150f;
         Emitter(t.Transform, "Glint", e =>
@@ -91,11 +94,11 @@ public static partial class EffectTemplates
         return t;
     }
 
-    /// <summary>A disc of the coin: a cylinder of world diameter and thickness under the scaled root.</summary>
-    private static void Part(Transform root, string name, Color color, float diameter, float thickness)
+    /// <summary>A disc of the coin: a cylinder of world diameter and thickness under <paramref name="parent"/> of the scaled root.</summary>
+    private static void Part(Transform root, Transform parent, string name, Color color, float diameter, float thickness)
     {
         var s = root.LocalScale;
-        var o = new SceneObject(name, root);
+        var o = new SceneObject(name, parent);
         o.Transform.LocalScale = new Vector3(diameter / s.X, thickness / s.Y, diameter / s.Z);
         MeshView.On(o, Mesh.Cylinder, color);
     }

@@ -113,7 +113,7 @@ public class EffectTemplatesTests
             if (setScale) coin.Transform.LocalScale = new Vector3(25, 25, 40);
             coin.Transform.EulerAngles = new Vector3(-90, 0, 0);
             Assert.Equal(EffectTemplates.CoinTag, coin.Tag);
-            var rim = coin.Transform.Find("Rim")!;
+            var rim = coin.Transform.FindDeep("Rim")!;
             // The disc's axis (its local y) lies flat, so the coin stands on its edge, 0.45 m across.
             Assert.Equal(0f, rim.Up.Y, 3);
             var s = rim.LossyScale;
@@ -121,9 +121,11 @@ public class EffectTemplatesTests
             Assert.Equal(0.45f, s.Z, 3);
             Assert.Equal(0.06f, s.Y, 3);
             var before = rim.Up;
+            var rootTurn = coin.Transform.Rotation;
             host.Step(10);
             Assert.True(Vector3.Dot(before, rim.Up) < 0.99f, "the coin spins");
             Assert.Equal(0f, rim.Up.Y, 3);
+            Assert.True(MathF.Abs(Quaternion.Dot(rootTurn, coin.Transform.Rotation)) > 0.9999f, "the root, with the pickup volume, stays still");
         }
     }
 
