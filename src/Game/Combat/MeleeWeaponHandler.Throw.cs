@@ -96,7 +96,12 @@ public partial class MeleeWeaponHandler
         }
         else if (m > MinDistToPull)
         {
-            if (body != null) body.Velocity += n * (MathF.Min((m - 3f) * 0.5f, 20f) + pullForce) * (Clock.Delta * 1.2f);
+            if (body != null)
+            {
+                var v = body.Velocity + n * (MathF.Min((m - 3f) * 0.5f, 20f) + pullForce) * (Clock.Delta * 1.2f);
+                var along = Vector3.Dot(v, n) * n;
+                body.Velocity = along + (v - along) * MathF.Exp(-PullSideDamping * Clock.Delta);
+            }
         }
         else if (m < MinDistToPull)
         {

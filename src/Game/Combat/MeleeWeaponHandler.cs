@@ -23,6 +23,12 @@ public partial class MeleeWeaponHandler : Component
     public float PullDelay = 0.3f;
     public float MinDistToPull = 1f;
     public float MaxDistToPull = 300f;
+    /// <summary>
+    /// Rate (per second) at which a pulled hammer loses the part of its velocity across the line
+    /// to the hand. The pull alone points at the hand, so a hammer carrying any sideways speed
+    /// (the hero ran or jumped while it flew) would circle him for good; 0 leaves it undamped.
+    /// </summary>
+    public float PullSideDamping = 8f;
     public AudioClip? Throw, BackToHand;
     public SceneObject? Cursor;
     public SceneObject? HammerBtn;

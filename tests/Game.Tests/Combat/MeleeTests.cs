@@ -128,6 +128,32 @@ public class MeleeTests
         Assert.True(s.Hero.Animator.GetCurrentStateInfo(0).IsName("Grounded"));
     }
 
+    [Theory]
+    [InlineData(1f, 0f, false)]    // the hero walks across the hammer's way back
+    [InlineData(0f, -1f, false)]   // the hero walks away from it
+    [InlineData(0f, 0f, false)]    // he stands where he threw it
+    [InlineData(0f, 0f, true)]     // he jumps again and again
+    [InlineData(1f, 0f, true)]
+    public void AThrownHammer_ComesBackToAMovingHero_InsteadOfCirclingHim(float horizontal, float vertical, bool jumping)
+    {
+        using var s = new HeroStage();
+        var melee = s.Hero.Melee;
+        ThrowAt(s, 40f);   // nothing near: the hammer flies free
+        s.Host.SetAxis("Horizontal", horizontal);
+        s.Host.SetAxis("Vertical", vertical);
+        Assert.True(s.Host.RunUntil(() => melee.StartPulling, 5f));
+        int frames = 0;
+        bool back = s.Host.RunUntil(() =>
+        {
+            if (jumping && frames++ % 90 == 0) s.Host.Press("Jump");
+            return !melee.HammerThrown;
+        }, 6f);
+        var hammer = s.Hero.Hammer.Transform.Position;
+        Assert.True(back, $"the hammer is still out after 6 s, {Vector3.Distance(hammer, s.Hero.RestPose.Position):0.0} m from the hand");
+        Assert.Same(s.Hero.HandParent, s.Hero.Hammer.Transform.Parent);
+        Assert.False(melee.HammerMode);
+    }
+
     [Fact]
     public void HammerBeyondTheLongestPull_IsLeftWhereItIs_AndTheCycleStaysOpen()
     {
