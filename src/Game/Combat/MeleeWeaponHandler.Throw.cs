@@ -49,6 +49,7 @@ public partial class MeleeWeaponHandler
             if (hit.Distance > 4f)
             {
                 Clock.Scale = 0.2f;
+                slowMotion = true;
                 if (EnableCamMove && PlayerCam != null && PlayerIniTarget.Exists()) PlayerCam.SetTarget(Hammer);
             }
             Schedule(nameof(ResetSlowMo), 0.6f);
@@ -58,8 +59,26 @@ public partial class MeleeWeaponHandler
 
     public void ResetSlowMo()
     {
+        slowMotion = false;
         Clock.Scale = 1f;
-        if (EnableCamMove && PlayerCam != null && PlayerIniTarget.Exists()) PlayerCam.SetTarget(PlayerIniTarget);
+        if (EnableCamMove && PlayerCam.Exists() && PlayerIniTarget.Exists()) PlayerCam!.SetTarget(PlayerIniTarget);
+    }
+
+    /// <summary>This throw's slow motion is on and its reset still to come.</summary>
+    [NotCopied] private bool slowMotion;
+
+    /// <summary>
+    /// Gone with a throw under way (the hero's death destroys this component, and its pending
+    /// reset with it): the slow motion ends and the camera comes back to the hero, and a hammer
+    /// left out of the hand falls silent and stops spinning where it lies.
+    /// </summary>
+    protected override void OnDestroyed()
+    {
+        if (slowMotion) ResetSlowMo();
+        if (!HammerThrown || !Hammer.Exists()) return;
+        SetHammerAudio(false);
+        var spin = Hammer!.Object.GetComponent<MetroStriker.Platform.Tween.RotationTween>();
+        if (spin != null) spin.Enabled = false;
     }
 
     public void AllowReturning()

@@ -154,6 +154,30 @@ public class MeleeTests
         Assert.False(melee.HammerMode);
     }
 
+    [Theory]
+    [InlineData(10f)]   // dies in the slow motion, the camera on the hammer
+    [InlineData(40f)]   // dies while the hammer flies back, its flight loop playing
+    public void TheHeroDyingWhileTheHammerIsOut_LeavesNoSlowMotion_NoCameraOnTheHammer_NoFlightLoop(float wallDistance)
+    {
+        using var s = new HeroStage();
+        var wall = ThrowAt(s, wallDistance);
+        var loop = s.Hero.Hammer.GetComponent<AudioSource>()!;
+        if (wallDistance > 20f)
+        {
+            Assert.True(s.Host.RunUntil(() => loop.IsPlaying, 3f), "the flight loop plays on the way back");
+            wall.SetActive(false);   // the hammer comes down on the plain floor, where it does not stick
+        }
+        else Assert.Equal(0.2f, Clock.Scale, 4);
+
+        s.Hero.Player.SendMessage("OnDeath");
+        s.Host.RunSeconds(1.5f);
+
+        Assert.Equal(1f, Clock.Scale, 4);
+        Assert.Same(s.Hero.Player.Transform, s.Hero.Rig.Target);
+        Assert.False(loop.IsPlaying, "the hammer's flight loop still plays after the hero died");
+        Assert.False(s.Hero.Hammer.GetComponent<MetroStriker.Platform.Tween.RotationTween>()!.Enabled, "the dropped hammer still spins");
+    }
+
     [Fact]
     public void HammerBeyondTheLongestPull_IsLeftWhereItIs_AndTheCycleStaysOpen()
     {
