@@ -75,10 +75,31 @@ public partial class MeleeWeaponHandler
     protected override void OnDestroyed()
     {
         if (slowMotion) ResetSlowMo();
+        // The aim goes with the hero: no reticle, throw button or power rings stay round him.
+        if (HammerMode || buttonclicked)
+        {
+            foreach (var o in new[] { Cursor, HammerBtn, PowerModeRings })
+                if (o.Exists()) o!.SetActive(false);
+        }
         if (!HammerThrown || !Hammer.Exists()) return;
         SetHammerAudio(false);
         var spin = Hammer!.Object.GetComponent<MetroStriker.Platform.Tween.RotationTween>();
         if (spin != null) spin.Enabled = false;
+    }
+
+    /// <summary>
+    /// The won level's ending ("OnVictoryPose" to the player object, just before his victory pose
+    /// takes his place and he is hidden): a hammer or rings out of the hand are back in it, an aim
+    /// is dropped and slow motion ends, so nothing of the cycle is left in the street, on screen
+    /// or in the ears while the pose plays.
+    /// </summary>
+    public void OnVictoryPose()
+    {
+        if (slowMotion) ResetSlowMo();
+        if (HammerThrown && Hammer.Exists() && HammerRefOnRest.Exists()) ResetHammer();
+        else if (BothHandedRingsThrow || buttonclicked) TenRingsThrowSetting(false);
+        else if (HammerMode) HammerThrowSetting(false);
+        PowerModeRings?.SetActive(false);
     }
 
     public void AllowReturning()

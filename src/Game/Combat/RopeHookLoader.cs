@@ -55,6 +55,9 @@ public class RopeHookLoader : Component
         Destroy(this);
     }
 
+    /// <summary>The won level's ending hides the hero: a thrown hook is put away with him.</summary>
+    public void OnVictoryPose() => PutAway();
+
     protected override void OnDestroyed() => PutAway();
 
     private void Rearm()

@@ -116,6 +116,8 @@ public partial class GameManager : Component
     public void EndingLevelSoon()
     {
         Ending = true;
+        // The hero puts his hammer, rings and rope away before he is hidden.
+        if (Player.Exists()) Player!.SendMessage("OnVictoryPose");
         Show(Player, false);
         Show(MainCamera, false);
         Show(AnimCamera, true);

@@ -179,6 +179,26 @@ public class MeleeTests
     }
 
     [Fact]
+    public void TheHeroDyingWhileHeAims_TakesTheReticle_TheThrowButton_AndThePowerRingsAway()
+    {
+        using var s = new HeroStage();
+        var melee = s.Hero.Melee;
+        melee.Cursor = new SceneObject("Cursor");
+        melee.HammerBtn = new SceneObject("HammerBtn");
+        s.Host.RunSeconds(0.6f);
+        melee.HammerThrowSetting(true);
+        Assert.True(s.Host.RunUntil(() => s.Hero.Animator.GetCurrentStateInfo(0).IsName("Throw Mode"), 2f));
+        Assert.True(melee.Cursor.ActiveSelf && melee.HammerBtn.ActiveSelf && s.Hero.PowerModeRings.ActiveSelf);
+
+        s.Hero.Player.SendMessage("OnDeath");
+        s.Host.Step(2);
+
+        Assert.False(melee.Cursor.ActiveSelf, "the reticle stays over the dying hero");
+        Assert.False(melee.HammerBtn.ActiveSelf, "a throw button that can do nothing stays on screen");
+        Assert.False(s.Hero.PowerModeRings.ActiveSelf, "the power rings stay round the dead hero");
+    }
+
+    [Fact]
     public void HammerBeyondTheLongestPull_IsLeftWhereItIs_AndTheCycleStaysOpen()
     {
         using var s = new HeroStage();

@@ -232,4 +232,54 @@ public class WonLevelEndingTests
         var heroes = run.Engine.AllObjects().Where(o => o.Name == "Hammer" && o.ActiveInHierarchy).Select(o => o.Transform.Root.Object.Name).ToList();
         Assert.Equal(new[] { "VictoryAnim(Clone)" }, heroes);
     }
+
+    [Fact]
+    public void WonWithTheHammerAimed_OrOutOfTheHand_AndTheRopeOut_TheVictoryPoseIsAllThatIsLeft()
+    {
+        using var run = new GameSceneRun(level: 0);
+        run.Play();
+        var hero = run.Obj("Player")!;
+        var melee = hero.GetComponent<MetroStriker.Game.Combat.MeleeWeaponHandler>()!;
+        var loader = hero.GetComponent<MetroStriker.Game.Combat.RopeHookLoader>()!;
+        run.Host.RunSeconds(0.5f);
+        run.Host.Press("Fire1");                       // the rope flies off into the street
+        run.Host.RunSeconds(1f);
+        var hookEnd = loader.Handler!.RopeObj!.Object;
+        Assert.True(hookEnd.GetComponent<MetroStriker.Game.Combat.RopeHook>()!.Flying);
+        run.Host.PressKey(MetroStriker.Game.Player.HeroButtons.PowerKey);
+        Assert.True(run.Host.RunUntil(() => hero.GetComponent<MetroStriker.Platform.Animation.Animator>()!.GetCurrentStateInfo(0).IsName("Throw Mode"), 2f));
+        Assert.True(run.Shown("Cursor") && run.Shown("HammerBtn"));
+
+        run.Kill(run.Gm.CurrentTarget);                // the last kill while the hero aims
+        Assert.True(run.Host.RunUntil(() => run.Gm.Ending, 5f));
+        run.Host.Step(2);
+        Assert.False(run.Shown("Cursor"), "the aiming reticle stays over the victory pose");
+        Assert.False(run.Shown("HammerBtn"), "the throw button stays over the victory pose");
+        Assert.True(hookEnd.IsDestroyed, "the rope's hook end is left in the street, its rope drawn from the hidden hand");
+    }
+
+    [Fact]
+    public void WonWhileTheHammerFlies_ItIsBackInTheHiddenHand_AndSilent()
+    {
+        using var run = new GameSceneRun(level: 0);
+        run.Play();
+        var hero = run.Obj("Player")!;
+        var melee = hero.GetComponent<MetroStriker.Game.Combat.MeleeWeaponHandler>()!;
+        run.Host.RunSeconds(0.5f);
+        run.Host.PressKey(MetroStriker.Game.Player.HeroButtons.PowerKey);
+        run.Host.RunSeconds(0.6f);
+        run.Kill(run.Gm.CurrentTarget);
+        // Thrown just before the ending, at something more than the longest pull away: it cannot come back.
+        run.Host.RunSeconds(3.6f);
+        melee.MaxDistToPull = 0.5f;
+        run.Host.PressKey(MetroStriker.Game.Player.HeroButtons.ThrowKey);
+        Assert.True(run.Host.RunUntil(() => melee.HammerThrown, 2f));
+        Assert.True(run.Host.RunUntil(() => run.Gm.Ending, 5f));
+        run.Host.Step(2);
+        var hammer = melee.Hammer!;
+        Assert.Same(melee.HammerParent, hammer.Parent);
+        Assert.False(hammer.Object.GetComponent<MetroStriker.Platform.Audio.AudioSource>()!.IsPlaying, "the flight loop plays on");
+        var hammers = run.Engine.AllObjects().Where(o => o.Name == "Hammer" && o.ActiveInHierarchy).Select(o => o.Transform.Root.Object.Name).ToList();
+        Assert.Equal(new[] { "VictoryAnim(Clone)" }, hammers);
+    }
 }
