@@ -26,6 +26,10 @@ public static class Layers
         Physics.IgnoreLayerCollision(Hammer, Ragdoll, false);
         Physics.IgnoreLayerCollision(Hook, Player);
         Physics.IgnoreLayerCollision(Hook, Hammer);
+        // Fallen bodies pass through each other and through the crowd's animated bodies: a pile of
+        // ragdolls among a crowd of brawlers would otherwise make contact pairs grow with the square
+        // of the crowd. They still land on the ground, props and cars and take the hammer.
+        Physics.IgnoreLayerCollision(Ragdoll, Ragdoll);
     }
 
     /// <summary>What counts as ground for the hero's ground ray.</summary>
