@@ -19,11 +19,7 @@ public sealed partial class PhysicsWorld
     private readonly Stack<ContactPair> pairPool = new();
     private bool contactOrderDirty;
 
-    private List<TriggerPair> triggerPairs = new();
-    private List<TriggerPair> nextTriggerPairs = new();
-    private readonly List<TriggerPair> enters = new();
-    private readonly List<TriggerPair> stays = new();
-    private readonly List<TriggerPair> exits = new();
+    private readonly OverlapSet triggerOverlaps = new();
     private readonly List<IDynamicTreeProxy> proxyHits = new();
 
     private static readonly Predicate<ContactPair> isEnded = static p => p.Ended || p.Dropped;
@@ -120,6 +116,7 @@ public sealed partial class PhysicsWorld
                 any = true;
             }
         if (any) contactPairs.RemoveAll(isEnded);
+        var triggerPairs = triggerOverlaps.Current;
         for (int i = triggerPairs.Count - 1; i >= 0; i--)
         {
             var tp = triggerPairs[i];
@@ -169,10 +166,16 @@ public sealed partial class PhysicsWorld
 
     // ---- trigger overlaps -----------------------------------------------------------------
 
-    /// <summary>Every trigger volume's overlaps at the end of the step, in key order.</summary>
+    /// <summary>
+    /// Every trigger volume's overlaps at the end of the step, in key order. The shapes of a pair
+    /// that no component on either side takes trigger calls for are not tested now: the pair
+    /// keeps their poses and is tested only if a call comes to need it.
+    /// </summary>
     private void FindTriggerOverlaps()
     {
-        nextTriggerPairs.Clear();
+        var set = triggerOverlaps;
+        set.BeginSearch();
+        const int calls = ContactHooks.Enter | ContactHooks.TriggerStay | ContactHooks.Exit;
         foreach (var trig in triggers)
         {
             var ts = trig.shape;
@@ -188,27 +191,12 @@ public sealed partial class PhysicsWorld
                 if (trig.attached != null && trig.attached == other.attached) continue;
                 if (os.IsTrigger && other.id < trig.id) continue;   // trigger pairs are found once, from the lower id
                 if (!LayersCollide(ts.Layer, os.Layer)) continue;
-                if (!ShapesOverlap(ts, os)) continue;
-                nextTriggerPairs.Add(new TriggerPair(ContactPair.MakeKey(trig.id, other.id), trig, other));
+                long key = ContactPair.MakeKey(trig.id, other.id);
+                if (!WantedBy(trig, calls) && !WantedBy(other, calls)) set.Add(TriggerPair.Open(key, trig, ts, other, os));
+                else if (ShapesOverlap(ts, os)) set.Add(TriggerPair.Overlapping(key, trig, other));
             }
         }
-        nextTriggerPairs.Sort(TriggerPair.ByKey);
-
-        enters.Clear(); stays.Clear(); exits.Clear();
-        int i = 0, j = 0;
-        while (i < triggerPairs.Count || j < nextTriggerPairs.Count)
-        {
-            if (j >= nextTriggerPairs.Count || (i < triggerPairs.Count && triggerPairs[i].Key < nextTriggerPairs[j].Key))
-                exits.Add(triggerPairs[i++]);
-            else if (i >= triggerPairs.Count || nextTriggerPairs[j].Key < triggerPairs[i].Key)
-                enters.Add(nextTriggerPairs[j++]);
-            else
-            {
-                stays.Add(nextTriggerPairs[j]);
-                i++; j++;
-            }
-        }
-        (triggerPairs, nextTriggerPairs) = (nextTriggerPairs, triggerPairs);
+        set.Compare();
     }
 
     private static bool ShapesOverlap(ColliderShape a, ColliderShape b)
@@ -292,9 +280,9 @@ public sealed partial class PhysicsWorld
                 endedPairs.Clear();
             }
 
-            foreach (var tp in enters) DeliverTrigger(tp, 0);
-            foreach (var tp in stays) DeliverTrigger(tp, 1);
-            foreach (var tp in exits) DeliverTrigger(tp, 2);
+            foreach (var c in triggerOverlaps.Begins) DeliverTrigger(c, 0);
+            foreach (var c in triggerOverlaps.Stays) DeliverTrigger(c, 1);
+            foreach (var c in triggerOverlaps.Ends) DeliverTrigger(c, 2);
         }
         finally
         {

@@ -97,12 +97,14 @@ public sealed partial class PhysicsWorld
         CallbackTicks += Stopwatch.GetTimestamp() - start;
     }
 
-    private void DeliverTrigger(in TriggerPair tp, int phase)
+    private void DeliverTrigger((int Now, int Before) change, int phase)
     {
+        ref var tp = ref triggerOverlaps.Pair(change, phase);
         var a = tp.Trigger;
         var b = tp.Other;
         int bit = ContactHooks.Bit(phase, true);
         if (!WantedBy(a, bit) && !WantedBy(b, bit)) return;
+        if (!triggerOverlaps.Happens(change, phase)) return;
         if (!Alive(a) || !Alive(b)) return;
         SendTrigger(a, b, phase);
         if (!Alive(a) || !Alive(b)) return;

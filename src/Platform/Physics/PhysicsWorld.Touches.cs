@@ -5,11 +5,7 @@ namespace MetroStriker.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private List<TriggerPair> touchPairs = new();
-    private List<TriggerPair> nextTouchPairs = new();
-    private readonly List<TriggerPair> touchBegins = new();
-    private readonly List<TriggerPair> touchStays = new();
-    private readonly List<TriggerPair> touchEnds = new();
+    private readonly OverlapSet touchOverlaps = new();
     private readonly IndexedList<PhysicsBody> touchBodies = new();
 
     /// <summary>A body in the world started or stopped asking for touches.</summary>
@@ -26,7 +22,9 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void FindKinematicTouches()
     {
-        nextTouchPairs.Clear();
+        var set = touchOverlaps;
+        set.BeginSearch();
+        const int calls = ContactHooks.Begin | ContactHooks.Stay | ContactHooks.End;
         for (int k = 0; k < touchBodies.Count; k++)
         {
             var b = touchBodies[k];
@@ -46,43 +44,30 @@ public sealed partial class PhysicsWorld
                     if (ob != null && !ob.IsKinematic) continue;             // dynamic bodies make real contacts
                     if (ob != null && ob.KinematicTouches && other.id < c.id) continue;   // found once from the lower id
                     if (!LayersCollide(cs.Layer, os.Layer)) continue;
-                    if (!ShapesOverlap(cs, os)) continue;
-                    nextTouchPairs.Add(new TriggerPair(ContactPair.MakeKey(c.id, other.id), c, other));
+                    long key = ContactPair.MakeKey(c.id, other.id);
+                    if (!WantedBy(c, calls) && !WantedBy(other, calls)) set.Add(TriggerPair.Open(key, c, cs, other, os));
+                    else if (ShapesOverlap(cs, os)) set.Add(TriggerPair.Overlapping(key, c, other));
                 }
             }
         }
-        nextTouchPairs.Sort(TriggerPair.ByKey);
-
-        touchBegins.Clear(); touchStays.Clear(); touchEnds.Clear();
-        int i = 0, j = 0;
-        while (i < touchPairs.Count || j < nextTouchPairs.Count)
-        {
-            if (j >= nextTouchPairs.Count || (i < touchPairs.Count && touchPairs[i].Key < nextTouchPairs[j].Key))
-                touchEnds.Add(touchPairs[i++]);
-            else if (i >= touchPairs.Count || nextTouchPairs[j].Key < touchPairs[i].Key)
-                touchBegins.Add(nextTouchPairs[j++]);
-            else
-            {
-                touchStays.Add(nextTouchPairs[j]);
-                i++; j++;
-            }
-        }
-        (touchPairs, nextTouchPairs) = (nextTouchPairs, touchPairs);
+        set.Compare();
     }
 
     private void DispatchTouches()
     {
-        foreach (var tp in touchBegins) DeliverTouch(tp, (int)Phase.Begin);
-        foreach (var tp in touchStays) DeliverTouch(tp, (int)Phase.Stay);
-        foreach (var tp in touchEnds) DeliverTouch(tp, (int)Phase.End);
+        foreach (var c in touchOverlaps.Begins) DeliverTouch(c, (int)Phase.Begin);
+        foreach (var c in touchOverlaps.Stays) DeliverTouch(c, (int)Phase.Stay);
+        foreach (var c in touchOverlaps.Ends) DeliverTouch(c, (int)Phase.End);
     }
 
-    private void DeliverTouch(in TriggerPair tp, int phase)
+    private void DeliverTouch((int Now, int Before) change, int phase)
     {
+        ref var tp = ref touchOverlaps.Pair(change, phase);
         var c1 = tp.Trigger;
         var c2 = tp.Other;
         int bit = ContactHooks.Bit(phase, false);
         if (!WantedBy(c1, bit) && !WantedBy(c2, bit)) return;
+        if (!touchOverlaps.Happens(change, phase)) return;
         if (!Alive(c1) || !Alive(c2)) return;
         var a = c1.Transform.Position;
         var b = c2.Transform.Position;

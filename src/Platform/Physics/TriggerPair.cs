@@ -1,7 +1,80 @@
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
 namespace MetroStriker.Platform.Physics;
 
-/// <summary>A trigger volume and a collider that overlaps it during one step.</summary>
-internal readonly record struct TriggerPair(long Key, Collider Trigger, Collider Other)
+/// <summary>
+/// A trigger volume (or a touching kinematic collider) and a collider whose bounds met it in one
+/// step. Whether the shapes themselves overlap is known, or, when no component took the pair's
+/// calls at the search, left open with the two shapes' poses of that step, so that it is
+/// worked out exactly as the search would have only if a call comes to need it.
+/// </summary>
+internal struct TriggerPair
 {
-    public static readonly Comparison<TriggerPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
+    public long Key;
+    public Collider Trigger;
+    public Collider Other;
+    private ColliderShape? shapeA, shapeB;
+    private JVector positionA, positionB;
+    private JQuaternion orientationA, orientationB;
+    /// <summary>1 the shapes overlap, 0 they do not, -1 not worked out yet.</summary>
+    private sbyte state;
+
+    /// <summary>A pair whose shapes overlap.</summary>
+    public static TriggerPair Overlapping(long key, Collider trigger, Collider other) =>
+        new() { Key = key, Trigger = trigger, Other = other, state = 1 };
+
+    /// <summary>A pair whose overlap is worked out later from the shapes' poses now.</summary>
+    public static TriggerPair Open(long key, Collider trigger, ColliderShape a, Collider other, ColliderShape b)
+    {
+        var ra = a.RigidBody;
+        var rb = b.RigidBody;
+        return new()
+        {
+            Key = key, Trigger = trigger, Other = other, state = -1,
+            shapeA = a, shapeB = b,
+            positionA = ra.Position, positionB = rb.Position,
+            orientationA = ra.Orientation, orientationB = rb.Orientation,
+        };
+    }
+
+    /// <summary>Known not to overlap: such a pair counts as absent.</summary>
+    public readonly bool Apart => state == 0;
+
+    public readonly bool Known => state >= 0;
+
+    /// <summary>Whether the shapes overlapped at the step of the search.</summary>
+    public bool Overlaps()
+    {
+        if (state < 0)
+        {
+            state = NarrowPhase.Overlap(shapeA!, shapeB!, orientationA, orientationB, positionA, positionB) ? (sbyte)1 : (sbyte)0;
+            shapeA = shapeB = null;
+        }
+        return state == 1;
+    }
+
+    /// <summary>Sorts by key: an insertion sort for the few pairs of a step (found nearly in order), else the span's sort.</summary>
+    public static void SortByKey(Span<TriggerPair> pairs)
+    {
+        if (pairs.Length > 32)
+        {
+            pairs.Sort(ByKey);
+            return;
+        }
+        for (int i = 1; i < pairs.Length; i++)
+        {
+            if (pairs[i - 1].Key <= pairs[i].Key) continue;
+            var p = pairs[i];
+            int j = i - 1;
+            while (j >= 0 && pairs[j].Key > p.Key)
+            {
+                pairs[j + 1] = pairs[j];
+                j--;
+            }
+            pairs[j + 1] = p;
+        }
+    }
+
+    private static readonly Comparison<TriggerPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 }

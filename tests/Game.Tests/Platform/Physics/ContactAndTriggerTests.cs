@@ -156,6 +156,76 @@ public class ContactAndTriggerTests
         Assert.Equal(2 * 9.81f * (8f - insideY), insideVy * insideVy, 3f);
     }
 
+    // Zone: a trigger box 2 m wide centred at (0, 1, 0). The ball (radius 0.5) at Corner has
+    // bounds that meet the zone's, but the shapes are apart.
+    private static readonly Vector3 In = new(0, 1, 0), Out = new(5, 1, 0), Corner = new(1.32f, 2.32f, 1.32f);
+
+    public static TheoryData<string, Vector3, Vector3, Vector3, string[]> ListenerArrivals => new()
+    {
+        { "inside, stays, leaves", In, In, Out, new[] { "Zone:stay:Ball", "Zone:exit:Ball" } },
+        { "inside, leaves as the listener comes", In, Out, Out, new[] { "Zone:exit:Ball" } },
+        { "bounds meet, shapes apart, then in", Corner, Corner, In, new[] { "Zone:enter:Ball" } },
+        { "out, then in and stays", Out, In, In, new[] { "Zone:enter:Ball", "Zone:stay:Ball" } },
+    };
+
+    /// <summary>
+    /// Overlaps that nobody listened to are still tracked: a listener that comes later hears the
+    /// ball stay or leave where it was already inside, and enter only where it was not.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ListenerArrivals))]
+    public void TriggerListener_ComingDuringAnOverlap_HearsStayAndExit_NotEnter(string _, Vector3 start, Vector3 next, Vector3 last, string[] expected)
+    {
+        SceneObject zone = null!, ball = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            zone = PhysicsStage.StaticBox("Zone", In, new Vector3(2, 2, 2));
+            zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+            ball = new SceneObject("Ball");
+            ball.Transform.Position = start;
+            ball.AddComponent<SphereCollider>().Radius = 0.5f;
+            ball.AddComponent<PhysicsBody>().IsKinematic = true;
+        });
+        stage.Steps(5);
+        var log = zone.AddComponent<CallLog>();
+        ball.Transform.Position = next;
+        stage.Steps(1);
+        ball.Transform.Position = last;
+        stage.Steps(1);
+        Assert.Equal(expected, log.Lines);
+    }
+
+    [Fact]
+    public void TriggerListener_AddedByAnEarlierCallOfTheSameStep_HearsItsStayInThatStep()
+    {
+        SceneObject quiet = null!, ball = null!;
+        CallLog? late = null;
+        using var stage = new PhysicsStage(() =>
+        {
+            quiet = PhysicsStage.StaticBox("Quiet", In, new Vector3(2, 2, 2));
+            quiet.GetComponent<BoxCollider>()!.IsTrigger = true;
+            var bell = PhysicsStage.StaticBox("Bell", new Vector3(10, 1, 0), new Vector3(2, 2, 2));
+            bell.GetComponent<BoxCollider>()!.IsTrigger = true;
+            bell.AddComponent<CallLog>().OnCall = (_, call, _, _) =>
+            {
+                if (call == "enter") late = quiet.AddComponent<CallLog>();
+            };
+            var sitter = new SceneObject("Sitter");
+            sitter.Transform.Position = In;
+            sitter.AddComponent<SphereCollider>().Radius = 0.5f;
+            sitter.AddComponent<PhysicsBody>().IsKinematic = true;
+            ball = new SceneObject("Ball");
+            ball.Transform.Position = new Vector3(10, 1, 5);
+            ball.AddComponent<SphereCollider>().Radius = 0.5f;
+            ball.AddComponent<PhysicsBody>().IsKinematic = true;
+        });
+        stage.Steps(5);
+        ball.Transform.Position = new Vector3(10, 1, 0);
+        stage.Steps(1);
+        Assert.NotNull(late);
+        Assert.Equal(new[] { "Quiet:stay:Sitter" }, late!.Lines);
+    }
+
     [Fact]
     public void TriggerStay_KeepsComingForASleepingBodyInside()
     {

@@ -52,4 +52,30 @@ public class KinematicTouchTests
         stage.Steps(2);
         Assert.Contains("Weapon:begin:Bone", weaponLog.Lines);
     }
+
+    [Fact]
+    public void TouchListener_ComingDuringATouch_HearsStayAndEnd_NotBegin()
+    {
+        SceneObject weapon = null!, bone = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            weapon = new SceneObject("Weapon");
+            weapon.AddComponent<SphereCollider>().Radius = 0.3f;
+            var wb = weapon.AddComponent<PhysicsBody>();
+            wb.IsKinematic = true;
+            wb.KinematicTouches = true;
+            weapon.Transform.Position = new Vector3(1.8f, 0, 0);
+
+            bone = new SceneObject("Bone");
+            bone.Transform.Position = new Vector3(2, 0, 0);
+            bone.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 1, 0.5f);
+            bone.AddComponent<PhysicsBody>().IsKinematic = true;
+        });
+        stage.Steps(5);   // touching, and nobody listens
+        var log = weapon.AddComponent<CallLog>();
+        stage.Steps(1);
+        weapon.Transform.Position = new Vector3(0, 0, 0);
+        stage.Steps(1);
+        Assert.Equal(new[] { "Weapon:stay:Bone", "Weapon:end:Bone" }, log.Lines);
+    }
 }
