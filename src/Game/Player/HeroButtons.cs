@@ -36,6 +36,8 @@ public sealed class HeroButtons : Component
 
     protected override void OnFrame()
     {
+        // A throw press that no aim took (power mode ended without a throw) is forgotten, not thrown at the next aim.
+        if (melee.Exists() && !melee!.HammerMode) animator?.ResetTrigger("Throw");
         if (GameInput.KeyPressed(PowerKey) && Shown(PowerButton)) PowerMode();
         if (GameInput.KeyPressed(ThrowKey) && Shown(ThrowButton)) ThrowHammer();
         if (GameInput.KeyPressed(RingKey) && Shown(RingButton)) ThrowRings();

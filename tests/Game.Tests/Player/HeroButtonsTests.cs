@@ -69,6 +69,31 @@ public class HeroButtonsTests
     }
 
     [Fact]
+    public void AThrowPressedInAPowerModeTheJumpTookAway_DoesNotThrowAtTheNextAim()
+    {
+        using var run = new GameSceneRun(level: 0);
+        run.Play();
+        run.Host.RunSeconds(0.5f);
+        // Power pressed as the hero takes off: the jump wins, and the throw pressed in the air is never taken.
+        run.Host.Press("Jump");
+        run.Host.Step();
+        run.Host.PressKey(MetroStriker.Game.Player.HeroButtons.PowerKey);
+        run.Host.Step();
+        Assert.True(Melee(run).HammerMode && run.Shown("HammerBtn"));
+        run.Host.PressKey(MetroStriker.Game.Player.HeroButtons.ThrowKey);
+        run.Host.Step();
+        Assert.True(run.Host.RunUntil(() => !Melee(run).HammerMode, 1f), "the untaken power mode ends");
+        Assert.False(Melee(run).HammerThrown);
+        run.Host.RunUntil(() => In(run, "Grounded") && !Anim(run).IsInTransition(0), 3f);
+
+        run.Click("PowerBtn");
+        Assert.True(run.Host.RunUntil(() => In(run, "Throw Mode"), 1f), "power mode takes the aim");
+        run.Host.RunSeconds(1f);
+        Assert.False(Melee(run).HammerThrown, "the hammer flew at the aim without a throw press");
+        Assert.True(In(run, "Throw Mode"));
+    }
+
+    [Fact]
     public void RingPressWhileCrouched_DoesNotFireAfterStandingUp()
     {
         using var run = new GameSceneRun(level: 0);
