@@ -19,7 +19,12 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
+    // Dirty: the world pose is out of date; then so are all descendants'.
     private bool dirty = true;
+    // Unread: dirty, and Version has grown since it was last read; then so are all descendants.
+    // A further change need not reach such a transform: its observers will see it changed anyway.
+    private bool unread;
+    private int version;
     private Matrix4x4 world;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 lossyScale = Vector3.One;
@@ -28,8 +33,24 @@ public sealed class Transform
 
     public SceneObject Object { get; }
 
-    /// <summary>Grows on every change of this transform or an ancestor; physics uses it to see moves.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Changes on every change of this transform or an ancestor since it was last read (it grows
+    /// once for any number of changes between two reads); physics uses it to see moves.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            if (unread) MarkRead();
+            return version;
+        }
+    }
+
+    private void MarkRead()
+    {
+        unread = false;
+        for (var p = parent; p != null && p.unread; p = p.parent) p.unread = false;
+    }
 
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
@@ -114,7 +135,7 @@ public sealed class Transform
         }
         if (subtreeMarked && dirty)
         {
-            Version++;
+            version++;
             NoticeMove();
         }
         else Touch();
@@ -257,7 +278,8 @@ public sealed class Transform
     {
         if (dirty && children.Count == 0)
         {
-            Version++;
+            version++;
+            unread = true;
             NoticeMove();
             return;
         }
@@ -267,9 +289,13 @@ public sealed class Transform
     private void MarkDirty()
     {
         dirty = true;
-        Version++;
+        version++;
         NoticeMove();
-        foreach (var c in children) c.MarkDirty();
+        // An unread child and all below it are dirty and changed since their last read already.
+        var kids = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children);
+        for (int i = 0; i < kids.Length; i++)
+            if (!kids[i].unread) kids[i].MarkDirty();
+        unread = true;
     }
 
     // The check stays small enough to inline into every pose read; the work is out of line.
@@ -306,6 +332,7 @@ public sealed class Transform
             lossyScale = p.lossyScale * localScale;
         }
         dirty = false;
+        unread = false;   // an unread transform must stay dirty
     }
 
     // ---- rotation helpers -------------------------------------------------------------

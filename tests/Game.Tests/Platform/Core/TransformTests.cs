@@ -56,4 +56,60 @@ public class TransformTests
         Near(o.Transform.Forward, o.Transform.TransformDirection(Vector3.UnitZ));
         Near(Vector3.UnitZ, o.Transform.InverseTransformDirection(o.Transform.Forward));
     }
+
+    /// <summary>
+    /// Random moves, re-parentings and reads on a small tree, checked against world poses worked
+    /// out from the local ones: every pose read is up to date, and a Version read differs from
+    /// the one before whenever the world pose changed in between, however many changes came.
+    /// </summary>
+    [Fact]
+    public void Version_ChangesWheneverTheWorldPoseDid_AndPosesStayUpToDate_UnderRandomEdits()
+    {
+        using var s = new CoreScene();
+        var rng = new Random(7);
+        var nodes = new List<Transform>();
+        for (int i = 0; i < 12; i++)
+        {
+            var parent = i == 0 ? null : nodes[rng.Next(i)];
+            nodes.Add(new SceneObject("N" + i, parent!).Transform);
+        }
+        var seen = new Dictionary<Transform, (int Version, Vector3 Pose)>();
+
+        static Vector3 Expected(Transform t)
+        {
+            var m = Matrix4x4.Identity;
+            for (var p = t; p != null; p = p.Parent)
+                m *= Matrix4x4.CreateFromQuaternion(p.LocalRotation) * Matrix4x4.CreateTranslation(p.LocalPosition);
+            return Vector3.Transform(Vector3.Zero, m);
+        }
+
+        for (int step = 0; step < 4000; step++)
+        {
+            var t = nodes[rng.Next(nodes.Count)];
+            switch (rng.Next(6))
+            {
+                case 0:
+                case 1:
+                    t.LocalPosition = new Vector3(rng.Next(-3, 4), rng.Next(-3, 4), rng.Next(-3, 4));
+                    break;
+                case 2:
+                    t.LocalRotation = Quaternion.CreateFromYawPitchRoll(rng.Next(4) * MathF.PI / 2, 0, 0);
+                    break;
+                case 3:
+                    var np = nodes[rng.Next(nodes.Count)];
+                    if (!np.IsChildOf(t)) t.SetParent(rng.Next(4) == 0 ? null : np, rng.Next(2) == 0);
+                    break;
+                case 4:
+                    Near(Expected(t), t.Position, 1e-3f);
+                    break;
+                default:
+                    int v = t.Version;
+                    var pose = Expected(t);
+                    if (seen.TryGetValue(t, out var last) && Vector3.Distance(last.Pose, pose) > 1e-3f)
+                        Assert.NotEqual(last.Version, v);
+                    seen[t] = (v, pose);
+                    break;
+            }
+        }
+    }
 }
