@@ -48,16 +48,20 @@ public abstract partial class Component
     /// <summary>Stops the routines started by this name.</summary>
     public void StopRoutine(string name)
     {
-        if (routines == null) return;
-        foreach (var r in routines.ToArray()) if (r.Name == name) r.Stop();
+        if (routines == null || routines.Count == 0) return;
+        var all = ScratchLists<Routine>.Rent(routines);
+        foreach (var r in all) if (r.Name == name) r.Stop();
+        ScratchLists<Routine>.Return(all);
     }
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines()
     {
-        if (routines == null) return;
-        foreach (var r in routines.ToArray()) r.Stop();
+        if (routines == null || routines.Count == 0) return;
+        var all = ScratchLists<Routine>.Rent(routines);
+        foreach (var r in all) r.Stop();
+        ScratchLists<Routine>.Return(all);
         routines.Clear();
     }
 

@@ -105,7 +105,9 @@ public sealed partial class Engine
         for (int i = 0; i < n && i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.liveEnabled || c.destroyed) continue;
+            // A pooled copy taken again is still in the lists from its last use: like a new copy,
+            // it gets no such call before its first-frame call.
+            if (!c.liveEnabled || c.destroyed || !c.started) continue;
             try { call(c); }
             catch (Exception ex) { ReportException(ex, c); }
         }

@@ -123,17 +123,20 @@ public sealed partial class Engine
     {
         while (destroyComponents.Count > 0 || destroyObjects.Count > 0)
         {
+            // Copies of the queues (reused, not allocated): the calls made here may queue more.
             if (destroyComponents.Count > 0)
             {
-                var comps = destroyComponents.ToArray();
+                var comps = ScratchLists<Component>.Rent(destroyComponents);
                 destroyComponents.Clear();
                 foreach (var c in comps) DestroyComponentNow(c);
+                ScratchLists<Component>.Return(comps);
             }
             if (destroyObjects.Count > 0)
             {
-                var objs = destroyObjects.ToArray();
+                var objs = ScratchLists<SceneObject>.Rent(destroyObjects);
                 destroyObjects.Clear();
                 foreach (var o in objs) DestroyObjectNow(o);
+                ScratchLists<SceneObject>.Return(objs);
             }
         }
         // One sweep of each list that lost objects, rather than a search and shift per object
@@ -145,10 +148,10 @@ public sealed partial class Engine
     }
 
     /// <summary>A pooled copy went back: its nodes leave the world for the systems as a destroyed object would.</summary>
-    internal void NotifyPooled(SceneObject[] nodes)
+    internal void NotifyPooled(IReadOnlyList<SceneObject> nodes)
     {
-        foreach (var o in nodes)
-            foreach (var sys in systems) sys.ObjectReturnedToPool(o);
+        for (int i = 0; i < nodes.Count; i++)
+            foreach (var sys in systems) sys.ObjectReturnedToPool(nodes[i]);
     }
 
     /// <summary>The scene is going: its pools close, so that their copies are destroyed with it.</summary>
@@ -175,21 +178,28 @@ public sealed partial class Engine
 
     private void DestroyObjectNow(SceneObject root)
     {
-        if (root.destroyed) return;
+        // A node of a copy that went back to its pool earlier in this frame reads as destroyed already.
+        if (root.destroyed || root.pooledIdle) return;
         if (root.pool != null && root.pool.Return(root)) return;
+        if (TemplatePool.PutPartAway(root)) return;
         destroyBuffer.Clear();
         root.MarkDestroyedTree(destroyBuffer);
-        var tree = destroyBuffer.ToArray();
+        var tree = ScratchLists<SceneObject>.Rent(destroyBuffer);
         // Disabled calls first (children see a consistent world), then destroyed calls.
         foreach (var o in tree)
-            foreach (var c in o.components.ToArray())
+        {
+            var comps = ScratchLists<Component>.Rent(o.components);
+            foreach (var c in comps)
             {
                 OnComponentMayGoDead(c);
                 c.StopAllRoutines();
             }
+            ScratchLists<Component>.Return(comps);
+        }
         foreach (var o in tree)
         {
-            foreach (var c in o.components.ToArray())
+            var comps = ScratchLists<Component>.Rent(o.components);
+            foreach (var c in comps)
             {
                 if (c.destroyed) continue;
                 c.destroyed = true;
@@ -200,6 +210,7 @@ public sealed partial class Engine
                     catch (Exception ex) { ReportException(ex, c); }
                 }
             }
+            ScratchLists<Component>.Return(comps);
             foreach (var sys in systems) sys.ObjectDestroyed(o);
         }
         foreach (var o in tree)
@@ -208,6 +219,7 @@ public sealed partial class Engine
             if (o.scene != null) sweptScenes.Add(o.scene);
             if (byTag.TryGetValue(o.Tag, out var l)) sweptTags.Add(l);
         }
+        ScratchLists<SceneObject>.Return(tree);
         root.Transform.Parent?.ChildList.Remove(root.Transform);
         listsDirty = true;
     }

@@ -113,6 +113,11 @@ internal static class ObjectReset
             value = Expression.Call(map, typeof(CopyMap).GetMethod(nameof(CopyMap.Map), new[] { typeof(Transform) })!, from);
         else if (typeof(Component).IsAssignableFrom(ft))
             value = Expression.Convert(Expression.Call(map, typeof(CopyMap).GetMethod(nameof(CopyMap.MapAny), BindingFlags.Instance | BindingFlags.NonPublic)!, from), ft);
+        else if (ft.IsArray && ft.GetArrayRank() == 1 && HoldsPlainValues(ft.GetElementType()!))
+        {
+            var keep = typeof(ObjectReset).GetMethod(nameof(SameOrCopy), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(ft.GetElementType()!);
+            value = Expression.Call(keep, to, from);
+        }
         else if (ft.IsArray || (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>)) || ft.GetCustomAttribute<PlainRecordAttribute>() != null)
         {
             // Containers and records: copied as a fresh copy would have them (this allocates;
@@ -128,6 +133,22 @@ internal static class ObjectReset
             return Expression.Call(Expression.Constant(f), set, Expression.Convert(dst, typeof(object)), Expression.Convert(value, typeof(object)));
         }
         return Expression.Assign(to, value);
+    }
+
+    private static bool HoldsPlainValues(Type element) =>
+        (bool)typeof(System.Runtime.CompilerServices.RuntimeHelpers).GetMethod(nameof(System.Runtime.CompilerServices.RuntimeHelpers.IsReferenceOrContainsReferences))!
+            .MakeGenericMethod(element).Invoke(null, null)! == false;
+
+    /// <summary>
+    /// An array of plain values (colour or size keys): the copy keeps its own when it still holds
+    /// what the template's does, else it gets a fresh copy of the template's, as a new copy would.
+    /// Nothing is written into an array the copy holds, since others may hold it too.
+    /// </summary>
+    private static T[]? SameOrCopy<T>(T[]? mine, T[]? template)
+    {
+        if (template == null) return null;
+        if (mine != null && mine != template && mine.AsSpan().SequenceEqual(template)) return mine;
+        return (T[])template.Clone();
     }
 
     private static object? CopyContainer(object? v, FieldInfo f, CopyMap map) => ObjectCopier.CopyFieldValue(v, f, map);

@@ -20,6 +20,7 @@ public sealed partial class SceneObject
     internal Scene? scene;
     internal bool pooledIdle;    // resting in a template pool: reads as destroyed
     internal bool pooling;       // being put back into its pool (its components are being disabled)
+    internal bool partAway;      // a node of a pooled copy destroyed in use: kept, out of its parent, until the copy is taken again
     internal TemplatePool? pool;
 
     /// <summary>Creates an object in the scene being built (or the active scene), optionally under a parent.</summary>

@@ -141,10 +141,65 @@ public sealed class TemplatePool
             n.destroyQueued = false;
             foreach (var comp in n.components) engine.Scheduler.RemoveOwner(comp);
         }
-        root.Uses++;
+        // Late destroys meant for this use of any node are dropped.
+        foreach (var n in c.Nodes) n.Uses++;
         engine.NotifyPooled(c.Nodes);
         idle.Push(c);
         return true;
+    }
+
+    /// <summary>
+    /// A node of a copy in use is destroyed (a blast's charge once it has gone off, a flying
+    /// wheel): it is put away with the copy instead, hidden and read as destroyed, as the whole
+    /// copy is when it goes back, so that the copy stays whole and is taken again as a new one.
+    /// Objects put under the copy in play are destroyed as usual. False when
+    /// <paramref name="part"/> is not such a node.
+    /// </summary>
+    internal static bool PutPartAway(SceneObject part)
+    {
+        if (part.Transform.Parent == null) return false;
+        var top = part.Transform;
+        while (top.Parent != null) top = top.Parent;
+        var root = top.Object;
+        var pool = root.pool;
+        if (pool == null || !pool.IsOpen || root.pooledIdle || !pool.byRoot.TryGetValue(root, out var c)) return false;
+        if (Array.IndexOf(c.Nodes, part) < 0) return false;
+
+        var nodes = pool.partNodes;
+        nodes.Clear();
+        CollectNodes(part.Transform, c, nodes, pool.engine);
+        part.destroyQueued = false;
+        foreach (var n in nodes) n.pooling = true;
+        part.SetActive(false);
+        foreach (var n in nodes)
+        {
+            n.pooledIdle = true;
+            n.pooling = false;
+            n.destroyQueued = false;
+            n.Uses++;
+            foreach (var comp in n.components) pool.engine.Scheduler.RemoveOwner(comp);
+        }
+        pool.engine.NotifyPooled(nodes);
+        nodes.Clear();
+        // Out of its parent's children, as a destroyed object is; it goes back when the copy is taken again.
+        part.partAway = true;
+        part.Transform.Parent!.ChildList.Remove(part.Transform);
+        return true;
+    }
+
+    private readonly List<SceneObject> partNodes = new();
+
+    /// <summary>The copy's nodes from <paramref name="t"/> down; anything else found there is destroyed.</summary>
+    private static void CollectNodes(Transform t, Copy c, List<SceneObject> into, Engine engine)
+    {
+        if (Array.IndexOf(c.Nodes, t.Object) < 0)
+        {
+            engine.QueueDestroy(t.Object, 0f);
+            return;
+        }
+        into.Add(t.Object);
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) CollectNodes(children[i], c, into, engine);
     }
 
     /// <summary>The scene is going: copies are destroyed with it from now on.</summary>
@@ -201,6 +256,12 @@ public sealed class TemplatePool
         c.Root.pool = null;
         foreach (var n in c.Nodes) n.pooledIdle = false;
         if (!c.Root.destroyed) engine.QueueDestroy(c.Root, 0f);
+        foreach (var n in c.Nodes)
+            if (n.partAway)
+            {
+                n.partAway = false;
+                if (!n.destroyed) engine.QueueDestroy(n, 0f);
+            }
     }
 
     private static void Reset(Copy c)
@@ -210,6 +271,12 @@ public sealed class TemplatePool
         {
             var n = c.Nodes[i];
             var o = c.Originals[i];
+            if (n.partAway)
+            {
+                // Nodes are in tree order, so the parent and the siblings before are back already.
+                n.partAway = false;
+                n.Transform.BackAmongSiblings(o.Transform.SiblingIndex);
+            }
             if (i > 0) n.Name = o.Name;
             n.Tag = o.Tag;
             n.Layer = o.Layer;

@@ -167,6 +167,14 @@ public sealed class Transform
         Touch();
     }
 
+    /// <summary>Back in its parent's children, as the <paramref name="index"/>-th (or the last), after it was taken out.</summary>
+    internal void BackAmongSiblings(int index)
+    {
+        var list = parent!.children;
+        if (list.Contains(this)) return;
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
     /// <summary>First direct child with this name, or a path "a/b/c" of names.</summary>
     public Transform? Find(string name)
     {

@@ -122,34 +122,38 @@ public sealed partial class PhysicsBody : Component
     /// <summary>World velocity (m/s), changed at once. Kinematic bodies report the velocity of following their transform and ignore writes.</summary>
     public Vector3 Velocity
     {
-        get => rb != null ? rb.Velocity.ToNumerics() : initialVelocity;
+        get => InWorld ? rb!.Velocity.ToNumerics() : initialVelocity;
         set
         {
-            if (rb == null) { initialVelocity = value; return; }
-            if (rb.MotionType == MotionType.Dynamic) rb.Velocity = value.ToJ();
+            if (!InWorld) { initialVelocity = value; return; }
+            if (rb!.MotionType == MotionType.Dynamic) rb.Velocity = value.ToJ();
         }
     }
 
     /// <summary>World angular velocity (rad/s), changed at once; kinematic bodies ignore writes.</summary>
     public Vector3 AngularVelocity
     {
-        get => rb != null ? rb.AngularVelocity.ToNumerics() : initialAngularVelocity;
+        get => InWorld ? rb!.AngularVelocity.ToNumerics() : initialAngularVelocity;
         set
         {
-            if (rb == null) { initialAngularVelocity = value; return; }
-            if (rb.MotionType == MotionType.Dynamic) rb.AngularVelocity = value.ToJ();
+            if (!InWorld) { initialAngularVelocity = value; return; }
+            if (rb!.MotionType == MotionType.Dynamic) rb.AngularVelocity = value.ToJ();
         }
     }
 
     /// <summary>The body's position in the physics world (its object's position between steps).</summary>
-    public Vector3 Position => rb != null ? rb.Position.ToNumerics() : Transform.Position;
-    public Quaternion Rotation => rb != null ? rb.Orientation.ToNumerics() : Transform.Rotation;
+    public Vector3 Position => InWorld ? rb!.Position.ToNumerics() : Transform.Position;
+    public Quaternion Rotation => InWorld ? rb!.Orientation.ToNumerics() : Transform.Rotation;
+
+    // A pooled copy's body taken again keeps its parked Jitter2 body until the next sync: until
+    // then it reads and takes velocities as a new body does, before it is in the world.
+    private bool InWorld => rb != null && !parked;
 
     /// <summary>True while the physics world lets this body rest without simulating it.</summary>
-    public bool IsSleeping => rb != null && !rb.IsActive;
+    public bool IsSleeping => InWorld && !rb!.IsActive;
 
     /// <summary>In the physics world: enabled on an active object.</summary>
-    public bool IsInWorld => rb != null;
+    public bool IsInWorld => InWorld;
 
     public void WakeUp() => rb?.SetActivationState(true);
 

@@ -16,13 +16,14 @@ public sealed class AutoDestroy : Component
     public bool WhenFinished = true;
 
     [NotCopied] private float age;
-    [NotCopied] private ParticleEmitter[]? emitters;
-    [NotCopied] private AudioSource[]? sounds;
+    // Filled at the first frame; a pooled copy taken again fills the lists it already has.
+    [NotCopied] private readonly List<ParticleEmitter> emitters = new();
+    [NotCopied] private readonly List<AudioSource> sounds = new();
 
     protected internal override void OnFirstFrame()
     {
-        emitters = Object.GetComponentsInChildren<ParticleEmitter>(true).ToArray();
-        sounds = Object.GetComponentsInChildren<AudioSource>(true).ToArray();
+        Object.GetComponentsInChildren(emitters, true);
+        Object.GetComponentsInChildren(sounds, true);
     }
 
     protected internal override void OnFrame()
@@ -33,8 +34,8 @@ public sealed class AutoDestroy : Component
 
     private bool Over()
     {
-        foreach (var e in emitters!) if (e.IsActiveAndEnabled && !e.IsFinished) return false;
-        foreach (var s in sounds!) if (s.IsPlaying) return false;
+        foreach (var e in emitters) if (e.IsActiveAndEnabled && !e.IsFinished) return false;
+        foreach (var s in sounds) if (s.IsPlaying) return false;
         return true;
     }
 }

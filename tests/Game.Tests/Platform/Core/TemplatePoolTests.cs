@@ -73,8 +73,56 @@ public class TemplatePoolTests
         Assert.DoesNotContain("p", c.Log);
     }
 
+    /// <summary>Notes its first-frame ("f") and every-frame ("u") calls.</summary>
+    public sealed class FrameOrder : Component
+    {
+        public string Log = "";
+        protected override void OnFirstFrame() => Log += "f";
+        protected override void OnFrame() => Log += "u";
+    }
+
+    /// <summary>Instantiates its template once, in its every-frame call.</summary>
+    public sealed class TakeInFrame : Component
+    {
+        public Template? Template;
+        public SceneObject? Taken;
+        protected override void OnFrame()
+        {
+            if (Template == null) return;
+            Taken = Template.Instantiate();
+            Template = null;
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CopyTakenWhileTheFrameRuns_HasItsFirstFrameCallBeforeAnyEveryFrameCall(bool pooled)
+    {
+        // A reused copy's component is still in the every-frame list from its last use, after the
+        // taker: it must wait for its first-frame call as a new copy does.
+        var template = new Template("Ordered");
+        template.Root.AddComponent<FrameOrder>();
+        TakeInFrame taker = null!;
+        using var s = new CoreScene(_ =>
+        {
+            taker = new SceneObject("Taker").AddComponent<TakeInFrame>();
+            if (pooled) TemplatePool.Open(template, 1);
+        });
+        var first = template.Instantiate();
+        s.Step(2);
+        SceneObject.Destroy(first);
+        s.Step();
+        taker.Template = template;
+        s.Step();
+        var copy = taker.Taken!;
+        Assert.Equal(pooled, ReferenceEquals(first, copy));
+        s.Step();
+        Assert.Equal("fu", copy.GetComponent<FrameOrder>()!.Log);
+    }
+
     [Fact]
-    public void EmptyPool_MakesOne_AndATreeChangedInUseIsNotReused()
+    public void EmptyPool_MakesOne_APartDestroyedInUseComesBack_AndATreeChangedInUseIsNotReused()
     {
         var template = MakeTemplate();
         TemplatePool pool = null!;
@@ -83,15 +131,37 @@ public class TemplatePoolTests
         var b = template.Instantiate();
         Assert.NotSame(a, b);
         Assert.Equal(2, pool.MadeInPlay);
-        SceneObject.Destroy(a.Transform.GetChild(0).Object);   // a part of it destroyed for good
+
+        // A part destroyed in use is gone as far as anyone can tell, with what was put under it in play.
+        var part = a.Transform.GetChild(0).Object;
+        var added = new SceneObject("Added", part);
+        SceneObject.Destroy(part);
         s.Step();
+        Assert.True(part.IsDestroyed);
+        Assert.False(part.Exists());
+        Assert.Equal(0, a.Transform.ChildCount);
+        Assert.True(added.IsDestroyed);
+        // ...and it is there again, as the template has it, when the copy is taken again.
         SceneObject.Destroy(a);
         s.Step();
+        var again = template.Instantiate(new Vector3(2, 0, 0), Quaternion.Identity);
+        Assert.Same(a, again);
+        Assert.Equal(1, again.Transform.ChildCount);
+        Assert.Same(part, again.Transform.GetChild(0).Object);
+        Assert.True(part.Exists());
+        Assert.True(part.ActiveInHierarchy);
+        Assert.Equal(new Vector3(2, 1, 0), part.Transform.Position);
+        Assert.True(added.IsDestroyed);
+
+        // A part moved out of the copy changes its tree: that copy is not used again.
+        b.Transform.GetChild(0).SetParent(null);
+        SceneObject.Destroy(b);
+        s.Step();
         var c = template.Instantiate();
-        Assert.NotSame(a, c);
+        Assert.NotSame(b, c);
         Assert.Equal(1, c.Transform.ChildCount);
         s.Step();
-        Assert.True(a.IsDestroyed);
+        Assert.True(b.IsDestroyed);
     }
 
     [Fact]
