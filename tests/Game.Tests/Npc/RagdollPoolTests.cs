@@ -73,7 +73,8 @@ public class RagdollPoolTests
         Assert.True(Vector3.Distance(a, b) < 0.05f, $"reused spine at {a}, fresh at {b}");
     }
 
-    private static void Compare(SceneObject x, SceneObject y, SceneObject rootX, SceneObject rootY, List<string> diffs, string at)
+    /// <summary>Every object, pose and component field of two copies alike (ids and <paramref name="alsoSkip"/>, "Type.field", aside).</summary>
+    internal static void Compare(SceneObject x, SceneObject y, SceneObject rootX, SceneObject rootY, List<string> diffs, string at, ISet<string>? alsoSkip = null)
     {
         string where = at + x.Name;
         if (x.Name != y.Name || x.Tag != y.Tag || x.Layer != y.Layer || x.ActiveSelf != y.ActiveSelf)
@@ -92,13 +93,13 @@ public class RagdollPoolTests
             for (var t = cx.GetType(); t != null && t != typeof(Component); t = t.BaseType)
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (typeof(Delegate).IsAssignableFrom(f.FieldType) || Identity.Contains($"{t.Name}.{f.Name}")) continue;
+                    if (typeof(Delegate).IsAssignableFrom(f.FieldType) || Identity.Contains($"{t.Name}.{f.Name}") || alsoSkip?.Contains($"{t.Name}.{f.Name}") == true) continue;
                     var why = Differ(f.GetValue(cx), f.GetValue(cy), rootX, rootY);
                     if (why != null) diffs.Add($"{where}.{t.Name}.{f.Name}: {why}");
                 }
         }
         for (int i = 0; i < Math.Min(x.Transform.ChildCount, y.Transform.ChildCount); i++)
-            Compare(x.Transform.GetChild(i).Object, y.Transform.GetChild(i).Object, rootX, rootY, diffs, at);
+            Compare(x.Transform.GetChild(i).Object, y.Transform.GetChild(i).Object, rootX, rootY, diffs, at, alsoSkip);
         if (x.Transform.ChildCount != y.Transform.ChildCount) diffs.Add($"{where}: {x.Transform.ChildCount} vs {y.Transform.ChildCount} children");
     }
 

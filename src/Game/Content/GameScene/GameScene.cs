@@ -83,6 +83,7 @@ public static partial class GameScene
 
         intro.Handler.HiddenDuringIntro = new SceneObject?[] { ui.Briefing, hud.KillBoard, hud.HealthBack };
         WireHeroControls(hero, hud);
+        OpenFightPools();
         new SceneObject("HudToggle").AddComponent<toggleHud>().Canvas = hud.KillBoard.Parent;
 
         dialogsObj.SetActive(true);

@@ -1,0 +1,106 @@
+using MetroStriker.Game.Content;
+using MetroStriker.Platform.Core;
+using MetroStriker.Platform.Hosts;
+using MetroStriker.Platform.Physics;
+using MetroStriker.Platform.Rendering;
+using MetroStriker.Tests.Npc;
+
+namespace MetroStriker.Tests.Content.Effects;
+
+/// <summary>What the game scene pools for a fight: a copy used to its end and taken again is a new copy in every respect.</summary>
+public class FightPoolTests
+{
+    // Each engine's own objects and counters; buffers kept for reuse (the particles, with stale
+    // slots past the live count, are compared below; a blast's catch list is emptied before each use).
+    private static readonly HashSet<string> PerCopy = new()
+    {
+        "ParticleEmitter.rng", "ParticleEmitter.particles", "Collider.world", "PhysicsBody.world", "Collider.hookStamp",
+        "MyExplosion.caught", "Explosions.caught",
+    };
+
+    public static TheoryData<string> Pooled()
+    {
+        var data = new TheoryData<string>();
+        foreach (var (name, _) in GameScene.FightPools) data.Add(name);
+        return data;
+    }
+
+    /// <summary>
+    /// The same play in two engines, one with the pool: a copy spawned, used to its end (effects
+    /// and blasts remove themselves, a coin is taken away), then another spawned. The pool's
+    /// second copy is its first one taken again; it must match the other engine's new copy.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Pooled))]
+    public void ReusedCopy_AfterItsWholeLife_MatchesANewCopy(string name)
+    {
+        using var pooled = new Run(name, pool: true);
+        using var plain = new Run(name, pool: false);
+        Assert.Same(pooled.First, pooled.Second);
+        Assert.Equal(0, pooled.Pool!.MadeInPlay);
+        Assert.NotSame(plain.First, plain.Second);
+        var diffs = new List<string>();
+        // The first frames, then every quarter second through the whole second life.
+        for (int frame = 0; frame < 20 * 60 && !(pooled.Second.IsDestroyed && plain.Second.IsDestroyed); frame++)
+        {
+            pooled.Host.Step();
+            plain.Host.Step();
+            if (pooled.Second.IsDestroyed != plain.Second.IsDestroyed) { diffs.Add($"frame {frame}: only one is gone"); break; }
+            if (frame >= 3 && frame % 15 != 0 || pooled.Second.IsDestroyed) continue;
+            // Once flung pieces bounce off the floor, the solver's order (bodies of other ids) tells
+            // them apart by a little: from then on, what is there and shown.
+            if (frame >= 60)
+            {
+                SameTree(pooled.Second, plain.Second, diffs, $"frame {frame}: ");
+                continue;
+            }
+            RagdollPoolTests.Compare(pooled.Second, plain.Second, pooled.Second, plain.Second, diffs, $"frame {frame}: ", PerCopy);
+            var a = pooled.Second.GetComponentsInChildren<ParticleEmitter>(true);
+            var b = plain.Second.GetComponentsInChildren<ParticleEmitter>(true);
+            for (int i = 0; i < a.Count; i++)
+                if (!a[i].Particles.ToArray().Select(p => p.Position).SequenceEqual(b[i].Particles.ToArray().Select(p => p.Position)))
+                    diffs.Add($"frame {frame}: {a[i].Object.Name}: particles differ");
+        }
+        Assert.True(diffs.Count == 0, string.Join("\n", diffs.Take(30)));
+    }
+
+    private static void SameTree(SceneObject x, SceneObject y, List<string> diffs, string at)
+    {
+        if (x.Name != y.Name || x.ActiveInHierarchy != y.ActiveInHierarchy || x.Exists() != y.Exists() || x.Transform.ChildCount != y.Transform.ChildCount)
+        {
+            diffs.Add($"{at}{x.Name}: {x.ActiveInHierarchy}/{x.Exists()}/{x.Transform.ChildCount} children vs {y.Name}: {y.ActiveInHierarchy}/{y.Exists()}/{y.Transform.ChildCount}");
+            return;
+        }
+        for (int i = 0; i < x.Transform.ChildCount; i++) SameTree(x.Transform.GetChild(i).Object, y.Transform.GetChild(i).Object, diffs, at);
+    }
+
+    private sealed class Run : IDisposable
+    {
+        public Run(string name, bool pool)
+        {
+            Host = new HeadlessHost(frameDelta: 1f / 60f);
+            Template template = null!;
+            Host.Engine.Scenes.Register("T", _ =>
+            {
+                var floor = new SceneObject("Floor");
+                floor.Transform.Position = new Vector3(0, -0.5f, 0);
+                floor.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
+                template = GameScene.FightPoolTemplate(name);
+                if (pool) Pool = TemplatePool.Open(template, 1);
+            });
+            Host.Engine.Scenes.LoadNow("T");
+            First = template.Instantiate(new Vector3(3, 0.5f, 0), Quaternion.Identity);
+            if (!Host.RunUntil(() => First.IsDestroyed, 20f)) SceneObject.Destroy(First);
+            Host.Step();
+            Host.Engine.MakeCurrent();
+            Second = template.Instantiate(new Vector3(-4, 0.5f, 2), Transform.Euler(0, 30, 0));
+        }
+
+        public HeadlessHost Host { get; }
+        public TemplatePool? Pool { get; private set; }
+        public SceneObject First { get; }
+        public SceneObject Second { get; }
+
+        public void Dispose() => Host.Dispose();
+    }
+}
