@@ -126,8 +126,13 @@ public static partial class GameScene
         arrowObj.Transform.LocalPosition = new Vector3(0, 2.5f, 0);
         arrowObj.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
         var glow = new Material(Color.Rgb(255, 190, 30), unlit: true);
-        MeshView.On(ChildAt(arrowObj, "Shaft", new Vector3(0, 0, -0.2f), new Vector3(0.16f, 0.16f, 0.9f)), Mesh.Box, glow);
-        var head = ChildAt(arrowObj, "Tip", new Vector3(0, 0, 0.5f), new Vector3(0.55f, 0.6f, 0.55f));
+        // A flat arrow with its tip raised: from the camera behind the hero it shows its face pointing
+        // up the screen (a round cone pointing away from the camera would read as a disc), from the
+        // side its profile.
+        var model = ChildAt(arrowObj, "Model", Vector3.Zero, Vector3.One);
+        model.Transform.LocalRotation = Transform.Euler(-30, 0, 0);
+        MeshView.On(ChildAt(model, "Shaft", new Vector3(0, 0, -0.2f), new Vector3(0.22f, 0.09f, 0.9f)), Mesh.Box, glow);
+        var head = ChildAt(model, "Tip", new Vector3(0, 0, 0.5f), new Vector3(0.75f, 0.6f, 0.16f));
         head.Transform.LocalRotation = Transform.Euler(90, 0, 0);
         MeshView.On(head, Mesh.Cone, glow);
         var arrow = arrowObj.AddComponent<TargetPod>();
