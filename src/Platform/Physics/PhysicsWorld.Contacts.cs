@@ -180,9 +180,7 @@ public sealed partial class PhysicsWorld
         {
             var ts = trig.shape;
             if (ts == null || !ts.Live) continue;
-            proxyHits.Clear();
-            var box = ts.WorldBoundingBox;
-            world.DynamicTree.Query(proxyHits, box);
+            QueryTree(ts.WorldBoundingBox);
             foreach (var p in proxyHits)
             {
                 if (p is not ColliderShape os || os == ts || !os.Live) continue;
