@@ -70,6 +70,11 @@ public class CharacterAI : Component
         if (!Target.Exists()) return;
         float distance = Vector3.Distance(Target!.Position, Transform.Position);
         float dt = Clock.Delta;
+        if (followAgent && GameManager.instance?.Ending == true)
+        {
+            StandDown(dt);
+            return;
+        }
 
         if (m_animator != null && agent != null && ThisRagdol != null && maxMovementSpeed != 0)
         {
@@ -109,6 +114,22 @@ public class CharacterAI : Component
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Once the won level's ending has begun the hero is his victory pose: a brawler still on its
+    /// feet stops where it is and stands idle, instead of walking into the pose and swinging at it.
+    /// </summary>
+    private void StandDown(float dt)
+    {
+        follow = false;
+        if (agent != null && agent.Enabled) agent.Enabled = false;
+        SetHand(false);
+        if (ThisRagdol.Exists()) ThisRagdol!.SetPositionAndRotation(Transform.Position, Transform.Rotation);
+        if (m_animator == null) return;
+        m_animator.SetFloat(forwardHash, 0f, animationDampTime, dt);
+        m_animator.SetFloat(turnHash, 0f, animationDampTime, dt);
+        m_animator.SetInteger("Attack", -1);
     }
 
     private void Swing()

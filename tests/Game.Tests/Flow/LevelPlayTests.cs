@@ -259,6 +259,32 @@ public class WonLevelEndingTests
     }
 
     [Fact]
+    public void BrawlersLeftAliveAtTheEnding_StandWhereTheyAre_InsteadOfMobbingTheVictoryPose()
+    {
+        // As on level 7, which has more brawlers than its kill target: one is alive when the level is won.
+        using var run = new GameSceneRun(level: 0);
+        run.Play();
+        run.Obj(LevelTable.All[0].GroupName)!.SetActive(false);
+        var hero = run.Obj("Player")!;
+        run.Host.RunSeconds(0.5f);
+        var alien = MetroStriker.Game.Content.Enemies.EnemyTemplates.Get(MetroStriker.Game.Content.Enemies.EnemyKind.Alien)
+            .Instantiate(hero.Transform.Position + hero.Transform.Forward * 25f, Quaternion.Identity);
+        var ai = alien.GetComponentInChildren<MetroStriker.Game.Npc.CharacterAI>()!;
+        run.Host.RunSeconds(0.5f);
+
+        run.Kill(run.Gm.CurrentTarget);
+        Assert.True(run.Host.RunUntil(() => run.Gm.Ending, 5f));
+        var body = ai.ThisRagdol!;
+        Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+        float before = Vector2.Distance(Flat(body.Position), Flat(hero.Transform.Position));
+        int swings = ai.Swings;
+        run.Host.RunSeconds(5f);
+        float after = Vector2.Distance(Flat(body.Position), Flat(hero.Transform.Position));
+        Assert.True(after > before - 0.5f, $"the alien walked from {before:0.0} m to {after:0.0} m of the victory pose");
+        Assert.Equal(swings, ai.Swings);
+    }
+
+    [Fact]
     public void WonWhileTheHammerFlies_ItIsBackInTheHiddenHand_AndSilent()
     {
         using var run = new GameSceneRun(level: 0);
