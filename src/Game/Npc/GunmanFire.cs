@@ -38,8 +38,9 @@ public sealed class GunmanFire : Component
         var shooter = GetComponent<EnemyShoot>();
         if (shooter == null || !shooter.Engaged || GetComponent<ShooterHealth>() == null) return;
         var hero = shooter.Target;
-        if (!hero.Exists()) return;
-        var aim = hero!.Transform.Position + Vector3.UnitY * 1.2f;
+        // A hidden hero (the won level's ending: his victory pose has taken his place) is no target.
+        if (!hero.Exists() || !hero!.ActiveInHierarchy) return;
+        var aim = hero.Transform.Position + Vector3.UnitY * 1.2f;
         var from = Muzzle.Exists() ? Muzzle!.Position : Transform.Position + Vector3.UnitY * 1.4f;
         if (Vector3.Distance(from, aim) > Range) return;
         clock += dt;

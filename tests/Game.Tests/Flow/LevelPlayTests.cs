@@ -285,6 +285,31 @@ public class WonLevelEndingTests
     }
 
     [Fact]
+    public void AGunmanLeftAliveAtTheEnding_HoldsFire_SoTheHiddenHeroCannotDieAfterWinning()
+    {
+        using var run = new GameSceneRun(level: 0);
+        run.Play(heroCanDie: true);
+        run.Obj(LevelTable.All[0].GroupName)!.SetActive(false);
+        var hero = run.Obj("Player")!;
+        var health = hero.GetComponent<MetroStriker.Game.Player.HealthManager>()!;
+        run.Host.RunSeconds(0.5f);
+        var gunman = MetroStriker.Game.Content.Enemies.EnemyTemplates.Get(MetroStriker.Game.Content.Enemies.EnemyKind.Gunman)
+            .Instantiate(hero.Transform.Position + hero.Transform.Forward * 8f, Quaternion.Identity);
+        var fire = gunman.GetComponentInChildren<MetroStriker.Game.Npc.GunmanFire>()!;
+        fire.Accuracy = 1f;
+
+        run.Kill(run.Gm.CurrentTarget);
+        Assert.True(run.Host.RunUntil(() => run.Gm.Ending, 5f));
+        health.hp = 1;                                 // one more shot would kill him
+        int shots = fire.ShotsFired;
+        run.Host.RunSeconds(6.5f);
+        Assert.Equal(shots, fire.ShotsFired);
+        Assert.Equal(1, health.hp);
+        Assert.False(run.Shown("FailedPanel"), "the won level ended in the failure dialog");
+        Assert.True(run.Shown("SkipBtn"));
+    }
+
+    [Fact]
     public void WonWhileTheHammerFlies_ItIsBackInTheHiddenHand_AndSilent()
     {
         using var run = new GameSceneRun(level: 0);
