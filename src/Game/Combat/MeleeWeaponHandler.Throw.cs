@@ -64,6 +64,29 @@ public partial class MeleeWeaponHandler
         if (EnableCamMove && PlayerCam.Exists() && PlayerIniTarget.Exists()) PlayerCam!.SetTarget(PlayerIniTarget);
     }
 
+    /// <summary>The flight loop was switched off because the game froze with the hammer out.</summary>
+    [NotCopied] private bool loopFrozen;
+
+    /// <summary>
+    /// A frozen game (the pause dialog, a result dialog, the loading overlay) holds the flying
+    /// hammer where it is, and its flight loop, which plays on real time, waits with it.
+    /// </summary>
+    protected override void OnFrame()
+    {
+        if (hammerAudio == null) return;
+        bool frozen = Clock.Scale == 0f;
+        if (frozen && HammerThrown && hammerAudio.Enabled)
+        {
+            hammerAudio.Enabled = false;
+            loopFrozen = true;
+        }
+        else if (!frozen && loopFrozen)
+        {
+            loopFrozen = false;
+            if (HammerThrown) hammerAudio.Enabled = true;
+        }
+    }
+
     /// <summary>This throw's slow motion is on and its reset still to come.</summary>
     [NotCopied] private bool slowMotion;
 

@@ -76,6 +76,7 @@ public partial class MeleeWeaponHandler : Component
         StartPulling = false;
         allowReturn = false;
         m_Animator = GetComponent<Animator>();
+        hammerAudio = Hammer.Exists() ? Hammer!.Object.GetComponent<AudioSource>() : null;
         if (PlayerCam != null) PlayerIniTarget = PlayerCam.Target;
     }
 
@@ -240,6 +241,8 @@ public partial class MeleeWeaponHandler : Component
         foreach (var b in ControlsBtn) b?.SetActive(true);
         HammerThrown = false;
     }
+
+    [NotCopied] private AudioSource? hammerAudio;
 
     private void SetHammerAudio(bool on)
     {

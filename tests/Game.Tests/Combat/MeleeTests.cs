@@ -179,6 +179,23 @@ public class MeleeTests
     }
 
     [Fact]
+    public void TheHammersFlightLoop_WaitsWhileTheGameIsFrozen_AndPlaysOnAfterwards()
+    {
+        using var s = new HeroStage();
+        ThrowAt(s, 40f);
+        var loop = s.Hero.Hammer.GetComponent<AudioSource>()!;
+        Assert.True(s.Host.RunUntil(() => loop.IsPlaying, 3f), "the flight loop plays on the way back");
+        Clock.Scale = 0f;                              // the pause dialog
+        s.Host.RunSeconds(2f);
+        Assert.False(loop.IsPlaying, "the frozen hammer's flight loop plays under the pause dialog");
+        Clock.Scale = 1f;
+        s.Host.Step();
+        Assert.True(loop.IsPlaying || !s.Hero.Melee.HammerThrown);
+        Assert.True(s.Host.RunUntil(() => !s.Hero.Melee.HammerThrown, 6f), "the hammer comes back after the pause");
+        Assert.False(loop.IsPlaying);
+    }
+
+    [Fact]
     public void TheHeroDyingWhileHeAims_TakesTheReticle_TheThrowButton_AndThePowerRingsAway()
     {
         using var s = new HeroStage();
