@@ -30,6 +30,9 @@ public class WeaponHandler : Component
 
     protected override void OnFrame()
     {
+        // A frozen game (a dialog or the loading overlay) takes no presses: a throw started
+        // there flew as soon as the game ran again.
+        if (Clock.Scale <= 0f) return;
         float dt = Clock.Delta;
         if (GameInput.Pressed("Fire1") && !ropeThrown) StartHookForce = true;
         if (GameInput.Released("Fire1") && !ropeThrown && StartHookForce)

@@ -35,7 +35,9 @@ public class MyThirdPersonUserControl : Component
 
     protected override void OnFrame()
     {
-        if (!m_Jump) m_Jump = GameInput.Pressed("Jump");
+        // A frozen game (a dialog or the loading overlay) takes no jump: latched there it was
+        // carried out as soon as the game ran again.
+        if (!m_Jump && Clock.Scale > 0f) m_Jump = GameInput.Pressed("Jump");
     }
 
     protected override void OnPhysicsStep()

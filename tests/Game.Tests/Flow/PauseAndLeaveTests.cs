@@ -72,6 +72,29 @@ public class PauseAndLeaveTests
     }
 
     [Fact]
+    public void AJumpOrARopeThrowPressedUnderThePauseDialog_IsNotCarriedOutAfterTheResume()
+    {
+        using var run = new GameSceneRun(level: 0);
+        run.Play();
+        var hero = run.Obj("Player")!;
+        var motor = hero.GetComponent<MetroStriker.Game.Player.MyThirdPersonCharacter>()!;
+        var hook = hero.GetComponent<MetroStriker.Game.Combat.RopeHookLoader>()!;
+        run.Host.RunSeconds(0.5f);
+        int jumps = motor.Jumps;
+        run.Click("PauseBtn");
+        run.Host.RunSeconds(0.5f);
+        run.Host.Press("Jump");
+        run.Host.Step(2);
+        run.Host.Press("Fire1");
+        run.Host.Step(3);
+        run.Click("Paused_Resume");
+        Assert.True(run.Host.RunUntil(() => run.Shown("PauseBtn"), 8f), "the controls come back");
+        run.Host.RunSeconds(1f);
+        Assert.Equal(jumps, motor.Jumps);
+        Assert.False(hook.Handler!.ropeThrown, "the rope flew after the resume from a press under the pause dialog");
+    }
+
+    [Fact]
     public void Resume_KeepsGameFrozenUnderLoadingForSixSecondsOfRealTime()
     {
         using var run = new GameSceneRun(level: 4);
