@@ -112,6 +112,8 @@ public sealed partial class PhysicsWorld
             {
                 if (p.Arbiter != null && pairsByArbiter.TryGetValue(p.Arbiter, out var mapped) && mapped == p) pairsByArbiter.Remove(p.Arbiter);
                 pairsByKey.Remove(p.Key);
+                // An ended pair goes back to the pool once its end is delivered; a dropped one now.
+                if (!p.Ended) pairPool.Push(p);
                 p.Dropped = true;
                 any = true;
             }
