@@ -11,5 +11,12 @@ internal sealed class EmitterSeeds : EngineSystem
 {
     private int count;
 
-    public Rng Next() => new(unchecked(Engine.Rng.Seed * 7919 + ++count));
+    /// <summary>The next source: <paramref name="reuse"/> reseeded when given (a pooled emitter's), else a new one.</summary>
+    public Rng Next(Rng? reuse = null)
+    {
+        int seed = unchecked(Engine.Rng.Seed * 7919 + ++count);
+        if (reuse == null) return new Rng(seed);
+        reuse.Reseed(seed);
+        return reuse;
+    }
 }

@@ -56,7 +56,9 @@ public sealed class ParticleEmitter : Component
     [NotCopied] private float rateCarry;
     [NotCopied] private float emitClock;
     [NotCopied] private Vector3 lastPosition;
-    [NotCopied] private Rng? rng;
+    // Seeded once per life: a pooled copy taken again reseeds the source it kept.
+    [NotCopied, KeptWhenReused] private Rng? rng;
+    [NotCopied] private bool seeded;
 
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
     public int Count => count;
@@ -72,8 +74,15 @@ public sealed class ParticleEmitter : Component
         var r = Object.Engine!.GetSystem<RenderState>();
         r.Add(r.Emitters, this);
         if (particles.Length != Math.Max(1, MaxParticles)) TakeBuffer();
-        rng ??= Object.Engine.GetSystem<EmitterSeeds>().Next();
+        Seed();
         Restart();
+    }
+
+    private void Seed()
+    {
+        if (seeded) return;
+        rng = Object.Engine!.GetSystem<EmitterSeeds>().Next(rng);
+        seeded = true;
     }
 
     /// <summary>Particles an emitter holds unless it says otherwise.</summary>
@@ -141,7 +150,8 @@ public sealed class ParticleEmitter : Component
     private void Emit(int n, Vector3 from, Vector3 to)
     {
         if (particles.Length == 0) TakeBuffer();
-        var r = rng ??= Object.Engine!.GetSystem<EmitterSeeds>().Next();
+        if (!seeded) Seed();
+        var r = rng!;
         var fwd = Transform.Forward;
         var right = Transform.Right;
         for (int i = 0; i < n && count < particles.Length; i++)
