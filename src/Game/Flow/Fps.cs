@@ -38,14 +38,31 @@ public class Fps : Component
     private IEnumerator Count()
     {
         var label = text?.GetComponent<UiText>();
+        WaitRealSeconds? wait = null;
+        float waitFor = 0f;
         while (true)
         {
             int frames = Clock.FrameCount;
             float since = Clock.RealTime;
-            yield return new WaitRealSeconds(frequency);
+            // One wait, made again only when the period changes.
+            if (wait == null || waitFor != frequency) { wait = new WaitRealSeconds(frequency); waitFor = frequency; }
+            yield return wait;
             float seconds = Clock.RealTime - since;
             if (label != null && seconds > 0f)
-                label.Text = "FPS = " + Math.Round((Clock.FrameCount - frames) / seconds, MidpointRounding.ToEven);
+                label.Text = Reading(Math.Round((Clock.FrameCount - frames) / seconds, MidpointRounding.ToEven));
         }
+    }
+
+    // The texts of the readings seen so far: the rate keeps to a few values, so a reading builds no new text.
+    [NotCopied] private readonly Dictionary<double, string> readings = new();
+
+    private string Reading(double rate)
+    {
+        if (!readings.TryGetValue(rate, out var shown))
+        {
+            shown = "FPS = " + rate;
+            if (readings.Count < 1000) readings[rate] = shown;
+        }
+        return shown;
     }
 }

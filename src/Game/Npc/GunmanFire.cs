@@ -28,13 +28,16 @@ public sealed class GunmanFire : Component
     [NotCopied] private SceneObject? tracer;
     [NotCopied] private float tracerLife;
 
+    /// <summary>What stops a shot short of the hero.</summary>
+    private static readonly LayerMask ShotBlockers = LayerMask.Of(Layers.Default, Layers.Env, Layers.Props, Layers.Cars);
+
     public int ShotsFired { get; private set; }
     public int ShotsHit { get; private set; }
 
     protected override void OnFrame()
     {
         float dt = Clock.Delta;
-        if (tracer != null && (tracerLife -= dt) <= 0) { SceneObject.Destroy(tracer); tracer = null; }
+        if (tracer != null && tracer.ActiveSelf && (tracerLife -= dt) <= 0) tracer.SetActive(false);
         var shooter = GetComponent<EnemyShoot>();
         if (shooter == null || !shooter.Engaged || GetComponent<ShooterHealth>() == null) return;
         var hero = shooter.Target;
@@ -60,7 +63,7 @@ public sealed class GunmanFire : Component
         if (length > 1e-3f)
         {
             dir /= length;
-            if (Physics.Raycast(from + dir * 0.3f, dir, out var hit, length, LayerMask.Of(Layers.Default, Layers.Env, Layers.Props, Layers.Cars)))
+            if (Physics.Raycast(from + dir * 0.3f, dir, out var hit, length, ShotBlockers))
             {
                 end = hit.Point;
                 onTarget = false;
@@ -78,16 +81,22 @@ public sealed class GunmanFire : Component
         if (health.HealthBar != null && health.HP != 0) health.HealthBar.FillAmount = Math.Max(0f, health.hp / (float)health.HP);
     }
 
+    /// <summary>The shot's line for a moment: one line object per gunman, shown again for each shot.</summary>
     private void ShowTracer(Vector3 from, Vector3 to)
     {
-        if (tracer != null) SceneObject.Destroy(tracer);
-        tracer = new SceneObject("Tracer");
-        var line = tracer.AddComponent<LineView>();
+        if (!tracer.Exists())
+        {
+            tracer = new SceneObject("Tracer");
+            var made = tracer.AddComponent<LineView>();
+            made.Width = 0.05f;
+            made.StartColor = new Color(1f, 0.95f, 0.6f);
+            made.EndColor = new Color(1f, 0.6f, 0.2f, 0.4f);
+        }
+        var line = tracer!.GetComponent<LineView>()!;
+        line.Points.Clear();
         line.Points.Add(from);
         line.Points.Add(to);
-        line.Width = 0.05f;
-        line.StartColor = new Color(1f, 0.95f, 0.6f);
-        line.EndColor = new Color(1f, 0.6f, 0.2f, 0.4f);
+        tracer.SetActive(true);
         tracerLife = 0.12f;
     }
 

@@ -33,7 +33,8 @@ public sealed class HitByTraffic : Component
         nextLook = Clock.Time + (Object.GetHashCode() & 255) / 255f * LookEvery;
         // Made now rather than at the hit, so that a throw in play allocates nothing.
         knock ??= new SceneObject("KnockDirection", Transform).Transform;
-        near ??= new List<TrafficAI>();
+        // Room for the cars that can be near at once, so that the first look near traffic does not grow it.
+        near ??= new List<TrafficAI>(8);
     }
 
     protected override void OnFrame()
