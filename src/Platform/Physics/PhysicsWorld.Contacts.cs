@@ -182,7 +182,9 @@ public sealed partial class PhysicsWorld
         {
             var ts = trig.shape;
             if (ts == null || !ts.Live) continue;
-            QueryTree(ts.WorldBoundingBox);
+            proxyHits.Clear();
+            var box = ts.WorldBoundingBox;
+            world.DynamicTree.Query(proxyHits, box);
             foreach (var p in proxyHits)
             {
                 if (p is not ColliderShape os || os == ts || !os.Live) continue;

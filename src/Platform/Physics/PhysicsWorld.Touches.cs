@@ -33,7 +33,8 @@ public sealed partial class PhysicsWorld
             {
                 var cs = c.shape;
                 if (cs == null || !cs.Live || cs.IsTrigger) continue;
-                QueryTree(cs.WorldBoundingBox);
+                proxyHits.Clear();
+                world.DynamicTree.Query(proxyHits, cs.WorldBoundingBox);
                 foreach (var p in proxyHits)
                 {
                     if (p is not ColliderShape os || os == cs || !os.Live || os.IsTrigger) continue;
