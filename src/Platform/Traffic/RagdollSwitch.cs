@@ -33,6 +33,13 @@ public sealed class RagdollSwitch : Component
 
     public bool IsRagdolled => ragdolled;
 
+    /// <summary>A copy made ahead for a pool gets its room for the bones now, not at its first get-up in play.</summary>
+    protected internal override void OnMadeAhead()
+    {
+        int n = Bones?.Bones.Count ?? 0;
+        if (boneWorldPos.Length < n) { boneWorldPos = new Vector3[n]; boneWorldRot = new Quaternion[n]; }
+    }
+
     /// <summary>True from switching back until the animator has left the get-up state.</summary>
     public bool IsGettingUp { get; private set; }
 

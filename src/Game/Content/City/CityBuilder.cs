@@ -15,6 +15,9 @@ namespace MetroStriker.Game.Content.City;
 public sealed partial class CityBuilder
 {
     public const int DefaultSeed = 20261223;
+
+    /// <summary>Touching pairs and groups of bodies the physics keeps room for in a city.</summary>
+    public const int StreetContacts = 1024, StreetIslands = 256;
     /// <summary>Clearance the walkable surface keeps from obstacles (an agent's radius).</summary>
     public const float AgentClearance = 0.4f;
 
@@ -92,6 +95,8 @@ public sealed partial class CityBuilder
             navigation.SurfaceScene = root.Scene;
             engine.Templates.Register(coin);
             PedestrianRagdolls.OpenPools();
+            // Room in the physics for the busiest street seen (a fight among flung walkers and wrecks).
+            engine.GetSystem<PhysicsWorld>().Reserve(StreetContacts, StreetIslands);
         }
 
         float edge = L.Half + L.SidewalkWidth;

@@ -71,4 +71,51 @@ public class PooledBodyTests
         stage.Steps(1);
         Assert.Equal(1, world.JitterBodyCount);   // Jitter2's own null body only
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CopyTakenAgain_ReadsAndTakesAVelocityBeforeItsFirstStep_AsANewOneDoes(bool pooled)
+    {
+        var crate = Crate();
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            if (pooled) TemplatePool.Open(crate, 1);
+        });
+        var first = crate.Instantiate(new Vector3(0, 3, 0), Quaternion.Identity);
+        stage.Seconds(0.2f);
+        SceneObject.Destroy(first);
+        stage.Steps(1);
+
+        // Launched in the frame it is spawned, before physics has seen it (as a blast's flung part is).
+        var copy = crate.Instantiate(new Vector3(5, 2, 0), Quaternion.Identity);
+        Assert.Equal(pooled, ReferenceEquals(first, copy));
+        var body = copy.GetComponent<PhysicsBody>()!;
+        Assert.False(body.IsInWorld);
+        Assert.Equal(new Vector3(5, 2, 0), body.Position);
+        body.Velocity = new Vector3(4, 0, 0);
+        Assert.Equal(new Vector3(4, 0, 0), body.Velocity);
+        stage.Seconds(0.25f);
+        Assert.InRange(copy.Transform.Position.X, 5.9f, 6.1f);
+    }
+
+    [Fact]
+    public void RoomReservedAhead_LeavesNothingInTheWorld_AndContactsGoOnAsBefore()
+    {
+        SceneObject box = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            box = PhysicsStage.DynamicBox("Box", new Vector3(0, 2, 0));
+        });
+        var world = stage.World;
+        stage.Steps(1);
+        int bodies = world.JitterBodyCount;
+        world.Reserve(contacts: 300, islands: 40);
+        Assert.Equal(bodies, world.JitterBodyCount);
+        stage.Seconds(1.5f);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.Equal(1, world.ContactCount);
+    }
 }
