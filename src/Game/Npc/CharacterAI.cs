@@ -118,13 +118,15 @@ public class CharacterAI : Component
 
     /// <summary>
     /// Once the won level's ending has begun the hero is his victory pose: a brawler still on its
-    /// feet stops where it is and stands idle, instead of walking into the pose and swinging at it.
+    /// feet stops where it is (out of the pose's room) and stands idle, instead of walking into the
+    /// pose and swinging at it.
     /// </summary>
     private void StandDown(float dt)
     {
         follow = false;
         if (agent != null && agent.Enabled) agent.Enabled = false;
         SetHand(false);
+        if (Target.Exists()) VictoryRoom.Clear(Transform, Target!.Position);
         if (ThisRagdol.Exists()) ThisRagdol!.SetPositionAndRotation(Transform.Position, Transform.Rotation);
         if (m_animator == null) return;
         m_animator.SetFloat(forwardHash, 0f, animationDampTime, dt);

@@ -176,10 +176,11 @@ public class FightingPed : Component
         checkplayerinrange = false;
     }
 
-    /// <summary>Stops where it stands; a hero it had thrown down stays hidden, his double and its camera go.</summary>
+    /// <summary>Stops where it stands (out of the victory pose's room); a hero it had thrown down stays hidden, his double and its camera go.</summary>
     private void StandDown()
     {
         if (navAgent != null && navAgent.Enabled) navAgent.Enabled = false;
+        if (Target.Exists()) VictoryRoom.Clear(Transform, Target!.Position);
         animator?.SetFloat("speed", 0f);
         animator?.SetBool("canPunch", false);
         if (HandCollider != null) HandCollider.Enabled = false;

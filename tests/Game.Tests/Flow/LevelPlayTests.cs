@@ -284,6 +284,33 @@ public class WonLevelEndingTests
         Assert.Equal(swings, ai.Swings);
     }
 
+    [Theory]
+    [InlineData("brawler")]
+    [InlineData("fighter")]
+    public void OneStandingOnTheHeroWhenTheEndingBegins_StepsClearOfTheVictoryPose(string who)
+    {
+        using var run = new GameSceneRun(level: 1);      // level 2 has a street fighter
+        run.Play();
+        var hero = run.Obj("Player")!;
+        run.Host.RunSeconds(0.5f);
+        Transform body;
+        if (who == "fighter") body = run.Engine.AllObjects().Select(o => o.GetComponent<MetroStriker.Game.Npc.FightingPed>()).First(f => f != null)!.Transform;
+        else
+        {
+            var ai = run.Engine.AllObjects().Select(o => o.GetComponent<MetroStriker.Game.Npc.CharacterAI>()).First(a => a != null && a.followAgent)!;
+            body = ai.ThisRagdol!;
+        }
+        run.Kill(run.Gm.CurrentTarget);
+        Assert.True(run.Host.RunUntil(() => run.Gm.Ending, 5f));
+        Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+        // Standing on the hero's spot as the camera cuts to the victory pose.
+        var ownTransform = who == "fighter" ? body : run.Engine.AllObjects().Select(o => o.GetComponent<MetroStriker.Game.Npc.CharacterAI>()).First(a => a != null && a.ThisRagdol == body)!.Transform;
+        ownTransform.Position = hero.Transform.Position + new Vector3(0.3f, 0, 0.2f);
+        run.Host.RunSeconds(1f);
+        float d = Vector2.Distance(Flat(body.Position), Flat(hero.Transform.Position));
+        Assert.True(d >= 1.5f, $"the {who} stands {d:0.00} m from the victory pose, inside it");
+    }
+
     [Fact]
     public void AGunmanLeftAliveAtTheEnding_HoldsFire_SoTheHiddenHeroCannotDieAfterWinning()
     {
