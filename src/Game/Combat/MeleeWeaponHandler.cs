@@ -68,6 +68,7 @@ public partial class MeleeWeaponHandler : Component
     public bool called2, called3;
     public bool buttonclicked;
     public SceneObject? Cloned, Cloned2, HPAFx;
+    [NotCopied] private int hpaFxUse;
 
     private static readonly string[] GateStates = { "Melee 1", "Melee 2", "Melee 3", "Hammer Throw", "TwoHandThrow" };
 
@@ -138,10 +139,12 @@ public partial class MeleeWeaponHandler : Component
 
         if (!HammerThrown && state.IsName("Throw Mode") && nt > 0.7f) ActivateEffect();
 
-        if (!HPAFx.Exists() && HammerPunchFx != null && HammerPunchAnimationName.Length > 0
+        // The spark is pooled: a copy taken again for another hit is not this punch's any more.
+        if (!HPAFx.ExistsInUse(hpaFxUse) && HammerPunchFx != null && HammerPunchAnimationName.Length > 0
             && state.IsName(HammerPunchAnimationName) && nt > HPAnimDelay && Hammer != null)
         {
             HPAFx = HammerPunchFx.Instantiate(OffsetFromHammer(PositionOffset), HammerPunchFx.Transform.LocalRotation);
+            hpaFxUse = HPAFx.Uses;
             SceneObject.Destroy(HPAFx, 1f);
         }
 

@@ -37,6 +37,7 @@ public class CharacterAI : Component
     public Template? StandFx;
     public Vector3 StandOffset;
     public SceneObject? StandFx_Ref;
+    [NotCopied] private int standFxUse;
     public float StandDelay = 2f;
 
     /// <summary>Knock-downs so far (for tests and effects).</summary>
@@ -107,10 +108,15 @@ public class CharacterAI : Component
                 Transform.Position = new Vector3(p.X, iniPoint.Y, p.Z);
                 var body = Pelvis.Object.GetComponent<PhysicsBody>();
                 float speed = body?.Velocity.Length() ?? 0f;
-                if (speed < 2f && !StandFx_Ref.Exists())
+                // The smoke is pooled: a copy taken again by another brawler is not this one's any more.
+                if (speed < 2f && !StandFx_Ref.ExistsInUse(standFxUse))
                 {
                     Schedule(nameof(StandUp), StandDelay);
-                    if (StandFx != null) StandFx_Ref = StandFx.Instantiate(p + StandOffset, Quaternion.Identity);
+                    if (StandFx != null)
+                    {
+                        StandFx_Ref = StandFx.Instantiate(p + StandOffset, Quaternion.Identity);
+                        standFxUse = StandFx_Ref.Uses;
+                    }
                 }
             }
         }

@@ -341,4 +341,11 @@ public static class Existence
     public static bool Exists(this SceneObject? o) => o != null && !o.destroyed && !o.pooledIdle;
     public static bool Exists(this Component? c) => c != null && !c.destroyed && !c.Object.destroyed && !c.Object.pooledIdle;
     public static bool Exists(this Transform? t) => t != null && !t.Object.destroyed && !t.Object.pooledIdle;
+
+    /// <summary>
+    /// The object is there and still in the use it was in when <paramref name="use"/> (its
+    /// <see cref="SceneObject.Uses"/>) was read: a pooled copy that went back and was taken again
+    /// by someone else is, for whoever kept the old reference, gone as a destroyed one is.
+    /// </summary>
+    public static bool ExistsInUse(this SceneObject? o, int use) => o.Exists() && o!.Uses == use;
 }

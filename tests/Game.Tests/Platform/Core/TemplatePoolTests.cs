@@ -73,6 +73,30 @@ public class TemplatePoolTests
         Assert.DoesNotContain("p", c.Log);
     }
 
+    [Fact]
+    public void AReferenceKeptFromAnEarlierUse_ReadsTheCopyAsGone_WhenOthersTakeItAgain()
+    {
+        var template = MakeTemplate();
+        using var s = new CoreScene(_ => TemplatePool.Open(template, 1));
+        var mine = template.Instantiate();
+        int use = mine.Uses;
+        Assert.True(mine.ExistsInUse(use));
+        SceneObject.Destroy(mine);
+        s.Step();
+        Assert.False(mine.ExistsInUse(use));
+        var theirs = template.Instantiate();
+        Assert.Same(mine, theirs);
+        Assert.True(theirs.Exists());
+        Assert.False(mine.ExistsInUse(use));
+        Assert.True(theirs.ExistsInUse(theirs.Uses));
+        // A plain object is in its one use until it is destroyed.
+        var plain = new SceneObject("Plain");
+        Assert.True(plain.ExistsInUse(plain.Uses));
+        SceneObject.Destroy(plain);
+        s.Step();
+        Assert.False(plain.ExistsInUse(0));
+    }
+
     /// <summary>Notes its first-frame ("f") and every-frame ("u") calls.</summary>
     public sealed class FrameOrder : Component
     {
