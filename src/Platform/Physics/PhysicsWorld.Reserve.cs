@@ -1,4 +1,6 @@
+using System.Reflection;
 using Jitter2.Dynamics;
+using MetroStriker.Platform.Core;
 
 namespace MetroStriker.Platform.Physics;
 
@@ -27,5 +29,24 @@ public sealed partial class PhysicsWorld
         var bodies = new List<RigidBody>(islands);
         for (int i = 0; i < islands; i++) bodies.Add(world.CreateRigidBody());
         foreach (var b in bodies) world.Remove(b);
+    }
+
+    /// <summary>Contacts and connections a body made ahead for a pool has room for.</summary>
+    public const int TouchesAhead = 4;
+
+    // Jitter2 gives a body its sets of contacts and of connected bodies empty and grows them at
+    // its first touches, with no call to size them: they are reached by name, and left alone
+    // should a later version name them otherwise.
+    [ProcessWideCache] private static readonly FieldInfo? ContactsField = typeof(RigidBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic);
+    [ProcessWideCache] private static readonly FieldInfo? ConnectionsField = typeof(RigidBody).GetField("InternalConnections", BindingFlags.Instance | BindingFlags.NonPublic);
+
+    /// <summary>Whether bodies made ahead get their room (Jitter2 still has the two sets by those names).</summary>
+    public static bool SizesTouchesAhead => ContactsField?.FieldType == typeof(HashSet<Arbiter>) && ConnectionsField?.FieldType == typeof(List<RigidBody>);
+
+    /// <summary>A body made ahead for a pool gets room for its first touches now, not at its first use in play.</summary>
+    private static void RoomForTouches(RigidBody rb)
+    {
+        if (ContactsField?.GetValue(rb) is HashSet<Arbiter> contacts) contacts.EnsureCapacity(TouchesAhead);
+        if (ConnectionsField?.GetValue(rb) is List<RigidBody> connections && connections.Capacity < TouchesAhead) connections.Capacity = TouchesAhead;
     }
 }

@@ -188,6 +188,7 @@ public sealed partial class PhysicsWorld
             if (b.rb != null || b.registered || b.IsDestroyed || !b.Object.IsPooledAway) continue;
             if (b.id == 0) b.id = ++nextId;
             CreateBody(b);
+            RoomForTouches(b.rb!);
             AttachOwned(b, b.Transform);
             // Its mass now, before it turns static.
             b.rb!.SetMassInertia(b.Mass);
