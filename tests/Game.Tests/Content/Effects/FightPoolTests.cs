@@ -32,10 +32,28 @@ public class FightPoolTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Pooled))]
-    public void ReusedCopy_AfterItsWholeLife_MatchesANewCopy(string name)
+    public void ReusedCopy_AfterItsWholeLife_MatchesANewCopy(string name) => ReusedMatchesNew(name, cutAfter: null);
+
+    /// <summary>
+    /// A copy put away in the middle of its life (a coin picked up as it rises, an effect or a blast
+    /// destroyed by the game while it runs) and taken again: nothing of its first use is left.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(PooledCut))]
+    public void ReusedCopy_PutAwayMidLife_MatchesANewCopy(string name, int cutAfter) => ReusedMatchesNew(name, cutAfter);
+
+    public static TheoryData<string, int> PooledCut()
     {
-        using var pooled = new Run(name, pool: true);
-        using var plain = new Run(name, pool: false);
+        var data = new TheoryData<string, int>();
+        foreach (var (name, _) in GameScene.FightPools)
+            foreach (var cut in new[] { 1, 12, 45 }) data.Add(name, cut);
+        return data;
+    }
+
+    private static void ReusedMatchesNew(string name, int? cutAfter)
+    {
+        using var pooled = new Run(name, pool: true, cutAfter);
+        using var plain = new Run(name, pool: false, cutAfter);
         Assert.Same(pooled.First, pooled.Second);
         Assert.Equal(0, pooled.Pool!.MadeInPlay);
         Assert.NotSame(plain.First, plain.Second);
@@ -76,7 +94,7 @@ public class FightPoolTests
 
     private sealed class Run : IDisposable
     {
-        public Run(string name, bool pool)
+        public Run(string name, bool pool, int? cutAfter = null)
         {
             Host = new HeadlessHost(frameDelta: 1f / 60f);
             Template template = null!;
@@ -90,7 +108,12 @@ public class FightPoolTests
             });
             Host.Engine.Scenes.LoadNow("T");
             First = template.Instantiate(new Vector3(3, 0.5f, 0), Quaternion.Identity);
-            if (!Host.RunUntil(() => First.IsDestroyed, 20f)) SceneObject.Destroy(First);
+            if (cutAfter is int cut)
+            {
+                for (int i = 0; i < cut && !First.IsDestroyed; i++) Host.Step();
+                if (!First.IsDestroyed) SceneObject.Destroy(First);
+            }
+            else if (!Host.RunUntil(() => First.IsDestroyed, 20f)) SceneObject.Destroy(First);
             Host.Step();
             Host.Engine.MakeCurrent();
             Second = template.Instantiate(new Vector3(-4, 0.5f, 2), Transform.Euler(0, 30, 0));
