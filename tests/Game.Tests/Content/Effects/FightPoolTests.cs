@@ -50,10 +50,18 @@ public class FightPoolTests
         return data;
     }
 
-    private static void ReusedMatchesNew(string name, int? cutAfter)
+    /// <summary>
+    /// The 20th copy taken, after uses at other places and turns, half of them ended early: nothing
+    /// has built up over the uses (a buffer, a pose, a count).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Pooled))]
+    public void ReusedCopy_TakenForThe20thTime_MatchesANewCopy(string name) => ReusedMatchesNew(name, cutAfter: null, lives: 20);
+
+    private static void ReusedMatchesNew(string name, int? cutAfter, int lives = 2)
     {
-        using var pooled = new Run(name, pool: true, cutAfter);
-        using var plain = new Run(name, pool: false, cutAfter);
+        using var pooled = new Run(name, pool: true, cutAfter, lives);
+        using var plain = new Run(name, pool: false, cutAfter, lives);
         Assert.Same(pooled.First, pooled.Second);
         Assert.Equal(0, pooled.Pool!.MadeInPlay);
         Assert.NotSame(plain.First, plain.Second);
@@ -94,7 +102,7 @@ public class FightPoolTests
 
     private sealed class Run : IDisposable
     {
-        public Run(string name, bool pool, int? cutAfter = null)
+        public Run(string name, bool pool, int? cutAfter, int lives)
         {
             Host = new HeadlessHost(frameDelta: 1f / 60f);
             Template template = null!;
@@ -108,13 +116,20 @@ public class FightPoolTests
             });
             Host.Engine.Scenes.LoadNow("T");
             First = template.Instantiate(new Vector3(3, 0.5f, 0), Quaternion.Identity);
-            if (cutAfter is int cut)
+            for (int life = 1; ; life++)
             {
-                for (int i = 0; i < cut && !First.IsDestroyed; i++) Host.Step();
-                if (!First.IsDestroyed) SceneObject.Destroy(First);
+                var copy = life == 1 ? First : template.Instantiate(new Vector3(3 + life % 4, 0.5f, -(life % 3)), Transform.Euler(0, 37 * life, 0));
+                // Past the first two, every other earlier use is cut short.
+                int? cutThis = cutAfter ?? (life > 2 && life % 2 == 1 ? 12 : null);
+                if (cutThis is int cut)
+                {
+                    for (int i = 0; i < cut && !copy.IsDestroyed; i++) Host.Step();
+                    if (!copy.IsDestroyed) SceneObject.Destroy(copy);
+                }
+                else if (!Host.RunUntil(() => copy.IsDestroyed, 20f)) SceneObject.Destroy(copy);
+                Host.Step();
+                if (life >= lives - 1) break;
             }
-            else if (!Host.RunUntil(() => First.IsDestroyed, 20f)) SceneObject.Destroy(First);
-            Host.Step();
             Host.Engine.MakeCurrent();
             Second = template.Instantiate(new Vector3(-4, 0.5f, 2), Transform.Euler(0, 30, 0));
         }
