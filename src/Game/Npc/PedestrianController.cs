@@ -1,3 +1,4 @@
+using System.Numerics;
 using MetroStriker.Platform.Animation;
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Physics;
@@ -20,6 +21,9 @@ public class PedestrianController : Component
     public Template? PedsRagdoll;
     [NotCopied] public SceneObject? tempPedsRagdoll;
     [NotCopied] public Transform? getdirection;
+    // The launch direction as it was when the walker was caught: a blast turns to face each one it
+    // catches in turn, so its later pose points at the last one only.
+    [NotCopied] private Vector3 launchForward;
 
     /// <summary>Launch force of the ragdoll copy, whatever the caller asks for.</summary>
     public const float LaunchForce = 25f;
@@ -58,6 +62,7 @@ public class PedestrianController : Component
     public void startragdoll(Transform getsdirection, float getsforce)
     {
         getdirection = getsdirection;
+        launchForward = getsdirection.Forward;
         if (PedsRagdoll != null) tempPedsRagdoll = PedsRagdoll.Instantiate(Transform.Position, Transform.Rotation);
         Schedule(nameof(delayragdoll), 0f);
     }
@@ -66,7 +71,7 @@ public class PedestrianController : Component
     public void delayragdoll()
     {
         var dismount = tempPedsRagdoll.Exists() ? tempPedsRagdoll!.GetComponent<StairDismount>() : null;
-        if (dismount != null && getdirection != null) dismount.do_Ragdoll(getdirection, LaunchForce);
+        if (dismount != null && getdirection != null) dismount.do_Ragdoll(launchForward, LaunchForce);
         Object.SetActive(false);
     }
 }

@@ -39,12 +39,15 @@ public class StairDismount : Component
     }
 
     /// <summary>Goes limp and pushes the spine along the forward axis of <paramref name="getdirection"/> by <paramref name="impactforce"/> (a velocity change) over 0.25 s.</summary>
-    public void do_Ragdoll(Transform getdirection, float impactforce)
+    public void do_Ragdoll(Transform getdirection, float impactforce) => do_Ragdoll(getdirection.Forward, impactforce);
+
+    /// <summary>Goes limp and pushes the spine along <paramref name="forward"/> (a unit vector) by <paramref name="impactforce"/>.</summary>
+    public void do_Ragdoll(Vector3 forward, float impactforce)
     {
         var sw = GetComponent<RagdollSwitch>();
         if (sw != null) sw.Ragdolled = true;
         impactTarget = spineobj;
-        impact = getdirection.Forward * impactforce;
+        impact = forward * impactforce;
         impactEndTime = Clock.Time + PushTime;
         Schedule(nameof(gettonormal), RecoverAfter);
     }

@@ -223,6 +223,42 @@ public class ExplosionTests
         Assert.Equal(PedestrianController.LaunchForce, copy.GetComponent<StairDismount>()!.impact.Length(), 3);
     }
 
+    /// <summary>
+    /// Walkers all round a city blast each fly away from it, whatever the order the blast caught
+    /// them in (the push was read a frame later from the blast's last turn, so all flew one way:
+    /// towards the last one caught, through the blast for those on the other side).
+    /// </summary>
+    [Fact]
+    public void CityBlast_FlingsEachWalkerAroundIt_AwayFromItsCentre()
+    {
+        var walkers = new List<SceneObject>();
+        var centre = new Vector3(0, 0, 10);
+        using var s = new HeroStage(() =>
+        {
+            for (int i = 0; i < 6; i++)
+            {
+                float a = i * MathF.Tau / 6f;
+                var w = CityBuilder.Walker($"Walker{i}", null, i % 6, i % 3, physics: true);
+                w.Transform.Position = centre + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * 3.5f;
+                walkers.Add(w);
+            }
+        });
+        s.Host.Step(2);
+        var blast = new SceneObject("Blast");
+        blast.Transform.Position = centre;
+        blast.AddComponent<MyExplosion>().Radius = 6f;
+        s.Host.Step(4);
+        foreach (var w in walkers)
+        {
+            var copy = w.GetComponent<PedestrianController>()!.tempPedsRagdoll!;
+            var impact = copy.GetComponent<StairDismount>()!.impact;
+            var away = w.Transform.Position - centre;
+            away.Y = 0;
+            impact.Y = 0;
+            Assert.True(Vector3.Dot(Vector3.Normalize(impact), Vector3.Normalize(away)) > 0.9f, $"{w.Name} at {away} flies along {impact}");
+        }
+    }
+
     [Fact]
     public void PlainBlast_SwitchesABrawlersAnimatorOff_EvenWithinItsCoolDown_AndLogsWhatItHits()
     {
