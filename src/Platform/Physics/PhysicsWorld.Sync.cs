@@ -127,9 +127,15 @@ public sealed partial class PhysicsWorld
         var t = b.Transform;
         rb.Position = t.Position.ToJ();
         rb.Orientation = t.Rotation.ToJ();
-        b.Configure(rb);
         rb.BeginCollide += onBegin;
         rb.EndCollide += onEnd;
+        Enlist(b, rb, t);
+    }
+
+    /// <summary>A body made or taken again is set up from its component and joins the lists the step walks.</summary>
+    private void Enlist(PhysicsBody b, RigidBody rb, Transform t)
+    {
+        b.Configure(rb);
         b.lastVersion = t.Version;
         b.followStill = false;
         MarkMass(b);
@@ -245,17 +251,7 @@ public sealed partial class PhysicsWorld
             c.lastVersion = c.Transform.Version;
             if (c.IsTrigger) triggers.Add(c);
         }
-        b.Configure(rb);
-        b.lastVersion = t.Version;
-        b.followStill = false;
-        MarkMass(b);
-        TouchesChanged(b);
-        if (b.IsKinematic) kinematicBodies.Add(b);
-        else
-        {
-            dynamicBodies.Add(b);
-            Watch(t);
-        }
+        Enlist(b, rb, t);
         rb.SetActivationState(true);
     }
 
