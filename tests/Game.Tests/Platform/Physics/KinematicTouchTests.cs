@@ -12,11 +12,7 @@ public class KinematicTouchTests
         CallLog weaponLog = null!, boneLog = null!, postLog = null!;
         using var stage = new PhysicsStage(() =>
         {
-            weapon = new SceneObject("Weapon");
-            weapon.AddComponent<SphereCollider>().Radius = 0.3f;
-            var wb = weapon.AddComponent<PhysicsBody>();
-            wb.IsKinematic = true;
-            wb.KinematicTouches = true;
+            weapon = Weapon();
             weaponLog = weapon.AddComponent<CallLog>();
 
             bone = new SceneObject("Bone");
@@ -59,11 +55,7 @@ public class KinematicTouchTests
         SceneObject weapon = null!, bone = null!;
         using var stage = new PhysicsStage(() =>
         {
-            weapon = new SceneObject("Weapon");
-            weapon.AddComponent<SphereCollider>().Radius = 0.3f;
-            var wb = weapon.AddComponent<PhysicsBody>();
-            wb.IsKinematic = true;
-            wb.KinematicTouches = true;
+            weapon = Weapon();
             weapon.Transform.Position = new Vector3(1.8f, 0, 0);
 
             bone = new SceneObject("Bone");
@@ -77,5 +69,16 @@ public class KinematicTouchTests
         weapon.Transform.Position = new Vector3(0, 0, 0);
         stage.Steps(1);
         Assert.Equal(new[] { "Weapon:stay:Bone", "Weapon:end:Bone" }, log.Lines);
+    }
+
+    /// <summary>A kinematic sphere that asks for touches, as a weapon held in a hand does.</summary>
+    private static SceneObject Weapon()
+    {
+        var weapon = new SceneObject("Weapon");
+        weapon.AddComponent<SphereCollider>().Radius = 0.3f;
+        var wb = weapon.AddComponent<PhysicsBody>();
+        wb.IsKinematic = true;
+        wb.KinematicTouches = true;
+        return weapon;
     }
 }
