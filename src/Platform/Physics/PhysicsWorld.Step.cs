@@ -12,6 +12,9 @@ public sealed partial class PhysicsWorld
     {
         if (world.IsDisposed) return;
         long start = Stopwatch.GetTimestamp();
+        // Jitter2's workers sleep once idle for a few microseconds, and waking them costs more
+        // than a tenth of a millisecond: they are woken now, to come up while the sync runs.
+        if (MultiThreaded) Jitter2.Parallelization.ThreadPool.Instance.ResumeWorkers();
         EnsureSynced();
 
         if (seenLayerEdits != SceneObject.LayerEdits)
