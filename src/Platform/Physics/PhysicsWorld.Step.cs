@@ -58,7 +58,7 @@ public sealed partial class PhysicsWorld
                     watched = true;
                     if (t.Version == b.lastVersion) continue;
                     // Someone moved the object: the body goes there and keeps its velocity.
-                    PlaceBody(rb, t.Position.ToJ(), t.Rotation.ToJ());
+                    PlaceFollowing(rb, t.Position.ToJ(), t.Rotation.ToJ());
                     b.lastVersion = t.Version;
                 }
                 else if (comps[k] is Collider c && c.staticBody != null)
@@ -159,6 +159,60 @@ public sealed partial class PhysicsWorld
         }
         else if (moved) rb.Position = p;
         else if (turned) rb.Orientation = q;
+    }
+
+    /// <summary>
+    /// Puts a body that follows its transform at the transform's pose. A small move of an awake
+    /// dynamic body or of a static body, one whose shapes stay inside their broad-phase margins,
+    /// is written into the body's data with the shapes' bounds: the tree stays valid without
+    /// taking the shapes out and in again, which cost about a microsecond for each turn of the
+    /// hero or of a gunman facing him, and the body keeps its contacts as if it had moved there
+    /// itself. Anything else goes through Jitter2's pose setters (<see cref="PlaceBody"/>).
+    /// </summary>
+    private void PlaceFollowing(RigidBody rb, in Jitter2.LinearMath.JVector p, in Jitter2.LinearMath.JQuaternion q)
+    {
+        ref var data = ref rb.Data;
+        bool moved = data.Position != p, turned = data.Orientation != q;
+        if (!moved && !turned) return;
+        bool inMargin = rb.MotionType == MotionType.Static || (rb.MotionType == MotionType.Dynamic && data.IsActive);
+        if (inMargin)
+        {
+            var oldP = data.Position;
+            var oldQ = data.Orientation;
+            data.Position = p;
+            data.Orientation = q;
+            var nodes = world.DynamicTree.Nodes;
+            var shapes = rb.Shapes;
+            for (int i = 0; i < shapes.Count && inMargin; i++)
+            {
+                var s = shapes[i];
+                s.UpdateWorldBoundingBox(0f);
+                var box = s.WorldBoundingBox;
+                int node = ((Jitter2.Collision.IDynamicTreeProxy)s).NodePtr;
+                inMargin = (uint)node < (uint)nodes.Length && nodes[node].ExpandedBox.Contains(box);
+            }
+            if (!inMargin)
+            {
+                // Out of a margin: put the old pose back (and its bounds), then move it the full way.
+                data.Position = oldP;
+                data.Orientation = oldQ;
+                for (int i = 0; i < shapes.Count; i++) shapes[i].UpdateWorldBoundingBox(0f);
+            }
+        }
+        if (!inMargin)
+        {
+            PlaceBody(rb, p, q);
+            return;
+        }
+        if (rb.MotionType == MotionType.Static)
+        {
+            // A static body that moves wakes what rests on it, as the setters do.
+            foreach (var arb in rb.Contacts)
+            {
+                var other = arb.Body1 == rb ? arb.Body2 : arb.Body1;
+                if (other.MotionType != MotionType.Static && !other.IsActive) other.SetActivationState(true);
+            }
+        }
     }
 
     private static void SetVelocities(RigidBody rb, Vector3 v, Vector3 w)

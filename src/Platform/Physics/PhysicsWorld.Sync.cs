@@ -368,7 +368,7 @@ public sealed partial class PhysicsWorld
             c.lastVersion = t.Version;
             return;
         }
-        PlaceBody(c.staticBody!, t.Position.ToJ(), t.Rotation.ToJ());
+        PlaceFollowing(c.staticBody!, t.Position.ToJ(), t.Rotation.ToJ());
         c.lastVersion = t.Version;
     }
 }

@@ -154,4 +154,102 @@ public class PhysicsSyncTests
         Assert.InRange(box.Transform.Position.Y, 0.47f, 0.51f);
         Assert.Equal(4f, box.Transform.Position.X, 2);
     }
+    /// <summary>
+    /// A static platform lowered a few millimetres a step (inside its broad-phase margin) with a
+    /// box asleep on it: the box wakes and rides it down, and a ray finds the platform's top
+    /// where it is. Then the platform turns a degree a step: the ray finds the turned platform.
+    /// </summary>
+    [Fact]
+    public void AStaticColliderMovedALittleEachStep_WakesWhatRestsOnIt_AndIsFoundWhereItIs()
+    {
+        SceneObject platform = null!, box = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            platform = PhysicsStage.StaticBox("Platform", new Vector3(0, 1.9f, 0), new Vector3(4, 0.2f, 0.6f));
+            box = PhysicsStage.DynamicBox("Box", new Vector3(0, 2.5f, 0), size: new Vector3(0.4f, 0.4f, 0.4f));
+        });
+        stage.Seconds(3f);
+        Assert.True(box.GetComponent<PhysicsBody>()!.IsSleeping);
+        for (int i = 0; i < 100; i++)
+        {
+            platform.Transform.Position -= new Vector3(0, 0.005f, 0);
+            stage.Steps(1);
+        }
+        Assert.Equal(1.4f, platform.Transform.Position.Y, 3);
+        Assert.InRange(box.Transform.Position.Y, 1.7f - 0.03f, 1.7f + 0.01f);
+        Assert.True(Physics.Raycast(new Vector3(1.5f, 5, 0), Vector3.UnitY * -1, out var hit, 10f));
+        Assert.Equal(1.5f, hit.Point.Y, 2);
+
+        // Turned 90 degrees about y a degree a step: the ends now lie along z.
+        for (int i = 0; i < 90; i++)
+        {
+            platform.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (i + 1) * MathF.PI / 180f);
+            stage.Steps(1);
+        }
+        Assert.True(Physics.Raycast(new Vector3(0.1f, 5, 1.8f), Vector3.UnitY * -1, out hit, 10f));
+        Assert.Equal("Platform", hit.Collider.Object.Name);
+        Assert.Equal(1.5f, hit.Point.Y, 2);
+        Assert.True(Physics.Raycast(new Vector3(1.8f, 5, 0.1f), Vector3.UnitY * -1, out hit, 10f));
+        Assert.Equal("Floor", hit.Collider.Object.Name);
+    }
+
+    /// <summary>
+    /// A static square platform turned a quarter round about y has the same bounds as before,
+    /// so the broad phase need not see it move; what sleeps on it wakes all the same.
+    /// </summary>
+    [Fact]
+    public void AStaticColliderTurnedWithinItsBounds_WakesWhatRestsOnIt()
+    {
+        SceneObject platform = null!, box = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            platform = PhysicsStage.StaticBox("Platform", new Vector3(0, 1.9f, 0), new Vector3(2, 0.2f, 2));
+            box = PhysicsStage.DynamicBox("Box", new Vector3(0.5f, 2.3f, 0), size: new Vector3(0.4f, 0.4f, 0.4f));
+        });
+        stage.Seconds(3f);
+        var body = box.GetComponent<PhysicsBody>()!;
+        Assert.True(body.IsSleeping);
+        platform.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        stage.Steps(1);
+        Assert.False(body.IsSleeping, "the box on the turned platform woke");
+        stage.Seconds(3f);
+        Assert.InRange(box.Transform.Position.Y, 2.19f, 2.21f);
+    }
+
+    /// <summary>
+    /// An awake body standing on the floor, turned by code a little every step as a walking
+    /// character is: it keeps standing and keeps one touch with the floor (the touch neither
+    /// ends nor begins again), and it faces where it was turned.
+    /// </summary>
+    [Fact]
+    public void AnAwakeBodyTurnedByCodeEachStep_KeepsStandingOnItsOneTouch()
+    {
+        SceneObject walker = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            walker = PhysicsStage.DynamicBox("Walker", new Vector3(0, 0.9f, 0), mass: 70f, size: new Vector3(0.5f, 1.8f, 0.5f));
+            walker.GetComponent<PhysicsBody>()!.Constraints = BodyConstraints.FreezeRotation;
+            walker.AddComponent<CallLog>();
+        });
+        var body = walker.GetComponent<PhysicsBody>()!;
+        var log = walker.GetComponent<CallLog>()!;
+        stage.Seconds(0.5f);
+        float yaw = 0;
+        for (int i = 0; i < 150; i++)
+        {
+            yaw += 2f * MathF.PI / 180f;
+            body.Velocity = new Vector3(MathF.Sin(yaw), body.Velocity.Y, MathF.Cos(yaw));
+            walker.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+            stage.Steps(1);
+            Assert.InRange(walker.Transform.Position.Y, 0.88f, 0.92f);
+        }
+        Assert.Single(log.Lines, l => l == "Walker:begin:Floor");
+        Assert.DoesNotContain("Walker:end:Floor", log.Lines);
+        var facing = Vector3.Transform(Vector3.UnitZ, walker.Transform.Rotation);
+        Assert.Equal(MathF.Sin(yaw), facing.X, 3);
+        Assert.Equal(MathF.Cos(yaw), facing.Z, 3);
+    }
 }
