@@ -32,6 +32,9 @@ public sealed class Fight : IDisposable
     public Fight(int enemies = 10, int crowd = 1)
     {
         dir = Path.Combine(Path.GetTempPath(), "ms-bench-" + Guid.NewGuid().ToString("N"));
+        // The boot starts the game's process-wide values afresh: the fight running before keeps its
+        // own for its next turn (see Activate).
+        active?.statics = ProcessStatics.Capture();
         var options = new EngineOptions { DataDir = dir };
         if (crowd != 1) options.SettingOverrides["CityCrowd"] = crowd.ToString();
         Engine = Boot.CreateEngine(options);
@@ -55,6 +58,24 @@ public sealed class Fight : IDisposable
         for (int i = 0; i < points.Transform.ChildCount; i++) spawnPoints.Add(points.Transform.GetChild(i).Position);
         templates = Kinds.Select(k => Engine.Templates.Load(k)).ToArray();
         Enemies = enemies;
+        active = this;
+    }
+
+    // The fight whose process-wide values are in place, and the values of one that is not.
+    [Platform.Core.ProcessWideCache] private static Fight? active;
+    private ProcessStatics? statics;
+
+    /// <summary>
+    /// Makes this fight the one that runs on the thread: its engine, and the game's process-wide
+    /// values as this fight left them (the fight that ran last keeps its own for its next turn).
+    /// </summary>
+    public void Activate()
+    {
+        Engine.MakeCurrent();
+        if (active == this) return;
+        if (active != null) active.statics = ProcessStatics.Capture();
+        statics?.Restore();
+        active = this;
     }
 
     public Engine Engine { get; }
@@ -71,7 +92,7 @@ public sealed class Fight : IDisposable
     {
         get
         {
-            Engine.MakeCurrent();
+            Activate();
             return Clock.Scale > 0 && hero.Exists() && hero.ActiveInHierarchy;
         }
     }
@@ -114,7 +135,7 @@ public sealed class Fight : IDisposable
     /// <summary>The player's part of a frame (not the game's): top the enemies up, set the hero's input.</summary>
     public void Prepare()
     {
-        Engine.MakeCurrent();
+        Activate();
         // The level sets its kill target when its spawn points start: keep it out of reach.
         var gm = GameManager.instance;
         if (gm != null) gm.TotalKillsCount[GlobalScripts.CurrLevelIndex] = int.MaxValue;
@@ -229,7 +250,7 @@ public sealed class Fight : IDisposable
     /// <summary>A line about the fight's state, for looking into a benchmark run.</summary>
     public string Describe()
     {
-        Engine.MakeCurrent();
+        Activate();
         var melee = hero.GetComponent<MetroStriker.Game.Combat.MeleeWeaponHandler>();
         FindTarget();
         return $"hero at {hero.Transform.Position:0.0}, target {Vector3.Distance(Flat(targetAt), Flat(hero.Transform.Position)):0.0} m, kills {Kills}, living {Living}, hammer mode {melee?.HammerMode}, thrown {melee?.HammerThrown}, clock {Clock.Scale}, hero shown {hero.ActiveInHierarchy}, target {GameManager.instance?.CurrentTarget}";
@@ -237,6 +258,7 @@ public sealed class Fight : IDisposable
 
     public void Dispose()
     {
+        if (active == this) active = null;
         Host.Dispose();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
