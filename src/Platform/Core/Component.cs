@@ -16,6 +16,7 @@ public abstract partial class Component
     internal bool started;
     internal bool startQueued;
     internal bool inCallLists;   // in the engine's per-frame call lists (kept when a pooled copy is reused)
+    internal bool callRoomHeld;  // a copy made ahead, not in those lists yet: they keep room for it
     internal bool liveEnabled;
     internal bool destroyed;
     internal bool destroyQueued;

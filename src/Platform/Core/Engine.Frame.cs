@@ -125,12 +125,47 @@ public sealed partial class Engine
             catch (Exception ex) { ReportException(ex, c); }
             if (c.destroyed || c.inCallLists) continue;
             c.inCallLists = true;
+            ReleaseCallRoom(c);
             var info = LifecycleInfo.Of(c.GetType());
-            if (info.Frame) frameList.Add(c);
-            if (info.PhysicsStep) physicsList.Add(c);
-            if (info.AfterUpdates) lateList.Add(c);
+            if (info.Frame) AddKeepingRoom(frameList, c, heldFrame);
+            if (info.PhysicsStep) AddKeepingRoom(physicsList, c, heldPhysics);
+            if (info.AfterUpdates) AddKeepingRoom(lateList, c, heldLate);
         }
         startQueue.Clear();
+    }
+
+    // Components of pooled copies made ahead that are not in the call lists yet: the lists keep
+    // room for all of them, so that copies taken in play and started grow no list.
+    private int heldFrame, heldPhysics, heldLate;
+
+    private static void AddKeepingRoom(List<Component> list, Component c, int held)
+    {
+        list.Add(c);
+        // A component from no pool (made in play) takes room of its own.
+        if (list.Capacity < list.Count + held) list.Capacity = Math.Max(list.Capacity * 2, list.Count + held);
+    }
+
+    /// <summary>A copy made ahead: the call lists make room for its components now.</summary>
+    internal void HoldCallRoom(Component c)
+    {
+        if (c.callRoomHeld || c.inCallLists || c.destroyed) return;
+        var info = LifecycleInfo.Of(c.GetType());
+        if (!info.Frame && !info.PhysicsStep && !info.AfterUpdates) return;
+        c.callRoomHeld = true;
+        if (info.Frame) frameList.EnsureCapacity(frameList.Count + ++heldFrame);
+        if (info.PhysicsStep) physicsList.EnsureCapacity(physicsList.Count + ++heldPhysics);
+        if (info.AfterUpdates) lateList.EnsureCapacity(lateList.Count + ++heldLate);
+    }
+
+    /// <summary>The component joins the lists or is gone: the room held for it is its own or freed.</summary>
+    private void ReleaseCallRoom(Component c)
+    {
+        if (!c.callRoomHeld) return;
+        c.callRoomHeld = false;
+        var info = LifecycleInfo.Of(c.GetType());
+        if (info.Frame) heldFrame--;
+        if (info.PhysicsStep) heldPhysics--;
+        if (info.AfterUpdates) heldLate--;
     }
 
     private void CompactLists()

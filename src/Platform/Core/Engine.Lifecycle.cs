@@ -166,6 +166,7 @@ public sealed partial class Engine
         OnComponentMayGoDead(c);
         c.StopAllRoutines();
         c.destroyed = true;
+        ReleaseCallRoom(c);
         Scheduler.RemoveOwner(c);
         if (c.created)
         {
@@ -203,6 +204,7 @@ public sealed partial class Engine
             {
                 if (c.destroyed) continue;
                 c.destroyed = true;
+                ReleaseCallRoom(c);
                 Scheduler.RemoveOwner(c);
                 if (c.created)
                 {

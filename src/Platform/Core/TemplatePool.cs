@@ -85,7 +85,11 @@ public sealed class TemplatePool
     private void MakeAhead()
     {
         var c = Make();
-        foreach (var comp in c.Components) comp.OnMadeAhead();
+        foreach (var comp in c.Components)
+        {
+            comp.OnMadeAhead();
+            engine.HoldCallRoom(comp);
+        }
         idle.Push(c);
     }
 

@@ -1,4 +1,7 @@
+using System.Numerics;
 using System.Reflection;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using MetroStriker.Platform.Core;
 
@@ -26,13 +29,30 @@ public sealed partial class PhysicsWorld
             made.Add(arbiter);
         }
         for (int i = made.Count - 1; i >= 0; i--) world.Remove(made[i]);
+        // Each body takes an island from Jitter2's pool (or a new one), sized here, and gives it
+        // back when removed. Its shape, far below the world and gone before any step, leaves the
+        // broad-phase tree room for as many shapes to come and go at once.
         var bodies = new List<RigidBody>(islands);
-        for (int i = 0; i < islands; i++) bodies.Add(world.CreateRigidBody());
+        for (int i = 0; i < islands; i++)
+        {
+            var rb = world.CreateRigidBody();
+            rb.Position = (ParkingSpot + new Vector3(3f * i, -50f, 0)).ToJ();
+            rb.AddShape(new SphereShape(0.1f), MassInertiaUpdateMode.Preserve);
+            RoomForIsland(rb);
+            bodies.Add(rb);
+        }
         foreach (var b in bodies) world.Remove(b);
     }
 
-    /// <summary>Contacts and connections a body made ahead for a pool has room for.</summary>
-    public const int TouchesAhead = 4;
+    /// <summary>Contacts and connections each body has room for when made (a walker's limb touches its joints' bodies and the street).</summary>
+    public const int TouchesAhead = 8;
+
+    /// <summary>
+    /// Bodies an island has room for: Jitter2 merges the islands of bodies that touch or are
+    /// joined, into the one with more bodies, and keeps each island's set at the largest size
+    /// it reached. A freed walker's limbs and what they hit make one island of about twenty.
+    /// </summary>
+    public const int IslandRoom = 24;
 
     // Jitter2 gives a body its sets of contacts and of connected bodies empty and grows them at
     // its first touches, with no call to size them: they are reached by name, and left alone
@@ -40,13 +60,28 @@ public sealed partial class PhysicsWorld
     [ProcessWideCache] private static readonly FieldInfo? ContactsField = typeof(RigidBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic);
     [ProcessWideCache] private static readonly FieldInfo? ConnectionsField = typeof(RigidBody).GetField("InternalConnections", BindingFlags.Instance | BindingFlags.NonPublic);
 
-    /// <summary>Whether bodies made ahead get their room (Jitter2 still has the two sets by those names).</summary>
+    // The same for an island's set of bodies.
+    [ProcessWideCache] private static readonly FieldInfo? IslandBodiesField = typeof(Island).GetField("InternalBodies", BindingFlags.Instance | BindingFlags.NonPublic);
+
+    /// <summary>Whether bodies get their room when made (Jitter2 still has the two sets by those names).</summary>
     public static bool SizesTouchesAhead => ContactsField?.FieldType == typeof(HashSet<Arbiter>) && ConnectionsField?.FieldType == typeof(List<RigidBody>);
 
-    /// <summary>A body made ahead for a pool gets room for its first touches now, not at its first use in play.</summary>
-    private static void RoomForTouches(RigidBody rb)
+    /// <summary>Whether islands get their room (Jitter2 still has their sets by that name).</summary>
+    public static bool SizesIslandsAhead => IslandBodiesField?.FieldType == typeof(HashSet<RigidBody>);
+
+    /// <summary>
+    /// A body gets room for its first touches now, not when play first brings them. A static
+    /// collider's body has contacts only: Jitter2 connects moving bodies alone.
+    /// </summary>
+    private static void RoomForTouches(RigidBody rb, bool connections = true)
     {
         if (ContactsField?.GetValue(rb) is HashSet<Arbiter> contacts) contacts.EnsureCapacity(TouchesAhead);
-        if (ConnectionsField?.GetValue(rb) is List<RigidBody> connections && connections.Capacity < TouchesAhead) connections.Capacity = TouchesAhead;
+        if (connections && ConnectionsField?.GetValue(rb) is List<RigidBody> list && list.Capacity < TouchesAhead) list.Capacity = TouchesAhead;
+    }
+
+    /// <summary>The island a body was given gets room for <see cref="IslandRoom"/> bodies; it keeps it when it goes back to Jitter2's pool.</summary>
+    private static void RoomForIsland(RigidBody rb)
+    {
+        if (rb.Island is { } island && IslandBodiesField?.GetValue(island) is HashSet<RigidBody> set) set.EnsureCapacity(IslandRoom);
     }
 }

@@ -123,6 +123,8 @@ public sealed partial class PhysicsWorld
     private void CreateBody(PhysicsBody b)
     {
         var rb = world.CreateRigidBody();
+        RoomForTouches(rb);
+        RoomForIsland(rb);
         rb.Tag = b;
         var t = b.Transform;
         rb.Position = t.Position.ToJ();
@@ -194,7 +196,6 @@ public sealed partial class PhysicsWorld
             if (b.rb != null || b.registered || b.IsDestroyed || !b.Object.IsPooledAway) continue;
             if (b.id == 0) b.id = ++nextId;
             CreateBody(b);
-            RoomForTouches(b.rb!);
             AttachOwned(b, b.Transform);
             // Its mass now, before it turns static.
             b.rb!.SetMassInertia(b.Mass);
@@ -293,6 +294,7 @@ public sealed partial class PhysicsWorld
             basePos = t.Position;
             baseRot = t.Rotation;
             rb = world.CreateRigidBody();
+            RoomForTouches(rb, connections: false);
             rb.Tag = c;
             rb.Position = basePos.ToJ();
             rb.Orientation = baseRot.ToJ();

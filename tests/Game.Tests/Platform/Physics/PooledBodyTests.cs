@@ -117,8 +117,9 @@ public class PooledBodyTests
         stage.Seconds(1.5f);
         Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
         Assert.Equal(1, world.ContactCount);
-        // A newer Jitter2 that names its per-body sets otherwise would quietly lose the room made
-        // for pooled bodies: this says so.
+        // A newer Jitter2 that names its per-body or per-island sets otherwise would quietly lose
+        // the room made for bodies and islands: this says so.
         Assert.True(PhysicsWorld.SizesTouchesAhead);
+        Assert.True(PhysicsWorld.SizesIslandsAhead);
     }
 }
