@@ -73,7 +73,7 @@ internal sealed class FrameStats
                 f.Median, f.P99, f.Avg, RunSeconds > 0 ? (n - 1) / RunSeconds : 0),
             string.Format(ci, "work (input, frame, drawing, before the swap): median {0:0.00} ms  p99 {1:0.00} ms", w.Median, w.P99),
             string.Format(ci, "of which drawing: median {0:0.00} ms  p99 {1:0.00} ms", d.Median, d.P99),
-            string.Format(ci, "managed allocation per frame: avg {0:0} B  p99 {1:0} B", a.Avg, a.P99),
+            string.Format(ci, "managed allocation per frame: avg {0:0} B  p99 {1:0} B  median {2:0} B", a.Avg, a.P99, a.Median),
             string.Format(ci, "draw calls: avg {0:0.0}  max {1}  median {2}", n > 0 ? drawCallSum / (double)n : 0, drawCallMax, MedianDrawCalls()));
     }
 }

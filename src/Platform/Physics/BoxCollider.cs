@@ -10,6 +10,8 @@ public sealed class BoxCollider : Collider
 
     public Vector3 Size { get => size; set { if (size != value) { size = value; Changed(); } } }
 
+    internal override Vector4 PrimitiveKey => new(size, 0f);
+
     internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisRotation)
     {
         axisRotation = Quaternion.Identity;

@@ -17,6 +17,8 @@ public sealed class CapsuleCollider : Collider
     public float Height { get => height; set { if (height != value) { height = value; Changed(); } } }
     public CapsuleAxis Direction { get => direction; set { if (direction != value) { direction = value; Changed(); } } }
 
+    internal override Vector4 PrimitiveKey => new(radius, height, (float)direction, 0f);
+
     internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisRotation)
     {
         var s = new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z));

@@ -21,6 +21,9 @@ public abstract class Collider : Component
     [NotCopied, KeptWhenReused] internal PhysicsBody? attached;
     [NotCopied, KeptWhenReused] internal Jitter2.Dynamics.RigidBody? staticBody;
     [NotCopied, KeptWhenReused] internal bool parked;
+    // The shape taken off its body when the collider last left the world (disabled, or its
+    // object inactive): used again when the collider comes back with the same primitive.
+    [NotCopied, KeptWhenReused] internal ColliderShape? spare;
     [NotCopied] internal bool shapeDirty;
     [NotCopied] internal bool registered;
     [NotCopied] internal int lastVersion = -1;
@@ -52,6 +55,9 @@ public abstract class Collider : Component
 
     /// <summary>The shape's primitive for the given lossy scale of the object, centred on the origin, axis along local Y where it has one.</summary>
     internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisRotation);
+
+    /// <summary>The settings <see cref="CreatePrimitive"/> reads besides the scale: equal keys and scales make equal primitives.</summary>
+    internal abstract Vector4 PrimitiveKey { get; }
 
     /// <summary>A setting changed: the shape is rebuilt before the next step or query.</summary>
     protected void Changed()

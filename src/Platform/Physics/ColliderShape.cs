@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -9,13 +10,22 @@ namespace MetroStriker.Platform.Physics;
 /// </summary>
 internal sealed class ColliderShape : TransformedShape
 {
-    public ColliderShape(RigidBodyShape primitive, in JVector translation, in JMatrix rotation, Collider collider)
+    public ColliderShape(RigidBodyShape primitive, in JVector translation, in JMatrix rotation, Collider collider,
+        Vector4 primitiveKey, Vector3 scale, Quaternion axisRotation)
         : base(primitive, translation, rotation)
     {
         Collider = collider;
+        PrimitiveKey = primitiveKey;
+        Scale = scale;
+        AxisRotation = axisRotation;
     }
 
     public readonly Collider Collider;
+    /// <summary>What the primitive was made from: the collider's settings and the object's lossy scale.</summary>
+    public readonly Vector4 PrimitiveKey;
+    public readonly Vector3 Scale;
+    /// <summary>The turn that lays the primitive's axis along the collider's direction.</summary>
+    public readonly Quaternion AxisRotation;
     public int Layer;
     public bool IsTrigger;
     /// <summary>Non-zero for bones of one rig that must not collide with each other.</summary>

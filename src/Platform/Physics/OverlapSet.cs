@@ -10,11 +10,14 @@ namespace MetroStriker.Platform.Physics;
 /// </summary>
 internal sealed class OverlapSet
 {
-    private List<TriggerPair> now = new();
-    private List<TriggerPair> before = new();
-    public readonly List<(int Now, int Before)> Begins = new();
-    public readonly List<(int Now, int Before)> Stays = new();
-    public readonly List<(int Now, int Before)> Ends = new();
+    // Room for a busy fight's pairs from the start: the lists would otherwise grow in its first
+    // moments, each of the two swapped ones on its own.
+    private const int Room = 128;
+    private List<TriggerPair> now = new(Room);
+    private List<TriggerPair> before = new(Room);
+    public readonly List<(int Now, int Before)> Begins = new(Room);
+    public readonly List<(int Now, int Before)> Stays = new(Room);
+    public readonly List<(int Now, int Before)> Ends = new(Room);
 
     /// <summary>The pairs of the last search, in key order once <see cref="Compare"/> has run.</summary>
     public List<TriggerPair> Current => now;

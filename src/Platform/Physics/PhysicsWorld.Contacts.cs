@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
     private bool contactOrderDirty;
 
     private readonly OverlapSet triggerOverlaps = new();
-    private readonly List<IDynamicTreeProxy> proxyHits = new();
+    private readonly List<IDynamicTreeProxy> proxyHits = new(256);
 
     private static readonly Predicate<ContactPair> isEnded = static p => p.Ended || p.Dropped;
 

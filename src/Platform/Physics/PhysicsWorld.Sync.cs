@@ -276,7 +276,14 @@ public sealed partial class PhysicsWorld
     {
         var t = c.Transform;
         var scale = t.LossyScale;
-        var primitive = c.CreatePrimitive(scale, out var axisRotation);
+        var key = c.PrimitiveKey;
+        // A collider that comes back unchanged (a fist's collider switched on for each blow)
+        // takes its last shape again rather than a new one.
+        var spare = c.spare;
+        c.spare = null;
+        if (spare != null && (spare.PrimitiveKey != key || spare.Scale != scale)) spare = null;
+        Quaternion axisRotation = spare?.AxisRotation ?? default;
+        var primitive = spare?.OriginalShape ?? c.CreatePrimitive(scale, out axisRotation);
         var centre = t.TransformPoint(c.Center);
         var rotation = t.Rotation * axisRotation;
 
@@ -308,12 +315,18 @@ public sealed partial class PhysicsWorld
         var inverse = Quaternion.Conjugate(baseRot);
         var offset = Vector3.Transform(centre - basePos, inverse);
         var relative = Quaternion.Normalize(inverse * rotation);
-        var shape = new ColliderShape(primitive, offset.ToJ(), relative.ToJMatrix(), c)
+        ColliderShape shape;
+        if (spare != null)
         {
-            Layer = LayerOf(c.Object),
-            IsTrigger = c.IsTrigger,
-            Group = owner?.group ?? 0,
-        };
+            shape = spare;
+            shape.Translation = offset.ToJ();
+            shape.Transformation = relative.ToJMatrix();
+            shape.Live = true;
+        }
+        else shape = new ColliderShape(primitive, offset.ToJ(), relative.ToJMatrix(), c, key, scale, axisRotation);
+        shape.Layer = LayerOf(c.Object);
+        shape.IsTrigger = c.IsTrigger;
+        shape.Group = owner?.group ?? 0;
         rb.AddShape(shape, MassInertiaUpdateMode.Preserve);
         shapesById[shape.ShapeId] = shape;
         c.shape = shape;
@@ -351,6 +364,7 @@ public sealed partial class PhysicsWorld
             {
                 c.attached.rb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
                 MarkMass(c.attached);
+                c.spare = shape;
             }
             c.attached.attachedColliders.Remove(c);
         }

@@ -10,6 +10,8 @@ public sealed class SphereCollider : Collider
 
     public float Radius { get => radius; set { if (radius != value) { radius = value; Changed(); } } }
 
+    internal override Vector4 PrimitiveKey => new(radius, 0f, 0f, 0f);
+
     internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisRotation)
     {
         axisRotation = Quaternion.Identity;

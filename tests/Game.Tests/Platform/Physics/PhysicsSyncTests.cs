@@ -88,6 +88,62 @@ public class PhysicsSyncTests
         Assert.Contains("Held:begin:Other", log.Lines);
     }
 
+    /// <summary>
+    /// A fist's collider on an arm's body, switched off and on again (as for each blow), with its
+    /// settings, place or scale changed while off or not: it is found as it is now, not as it was.
+    /// A ray from x = 5 along -X meets the sphere's near side.
+    /// </summary>
+    [Theory]
+    [InlineData("unchanged", 3.8f)]
+    [InlineData("radius", 3.6f)]
+    [InlineData("moved", 2.8f)]
+    [InlineData("scaled", 3.6f)]
+    [InlineData("trigger", 3.8f)]
+    public void AColliderSwitchedOffAndOn_IsFoundAsItIsNow(string change, float distance)
+    {
+        SceneObject fist = null!;
+        SphereCollider sphere = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            var arm = new SceneObject("Arm");
+            arm.Transform.Position = new Vector3(0, 5, 0);
+            var body = arm.AddComponent<PhysicsBody>();
+            body.IsKinematic = true;
+            fist = new SceneObject("Fist", arm);
+            fist.Transform.LocalPosition = new Vector3(1, 0, 0);
+            sphere = fist.AddComponent<SphereCollider>();
+            sphere.Radius = 0.2f;
+        });
+        var world = stage.World;
+        var from = new Vector3(5, 5, 0);
+        stage.Steps(1);
+        Assert.True(world.Raycast(from, -Vector3.UnitX, out var first, 10f));
+        Assert.Equal(3.8f, first.Distance, 3);
+
+        for (int blow = 0; blow < 2; blow++)
+        {
+            sphere.Enabled = false;
+            stage.Steps(1);
+            Assert.False(world.Raycast(from, -Vector3.UnitX, out _, 10f));
+            if (blow == 1)
+                switch (change)
+                {
+                    case "radius": sphere.Radius = 0.4f; break;
+                    case "moved": fist.Transform.LocalPosition = new Vector3(2, 0, 0); break;
+                    case "scaled": fist.Transform.LocalScale = new Vector3(2, 2, 2); break;
+                    case "trigger": sphere.IsTrigger = true; break;
+                }
+            sphere.Enabled = true;
+            stage.Steps(1);
+            bool hit = world.Raycast(from, -Vector3.UnitX, out var h, 10f, -1, TriggerInteraction.Collide);
+            Assert.True(hit, $"blow {blow}: the fist is found again");
+            Assert.Equal(blow == 1 ? distance : 3.8f, h.Distance, 3);
+            Assert.Same(sphere, h.Collider);
+            // A trigger is passed by a ray that ignores triggers; a solid fist is not.
+            Assert.Equal(!(blow == 1 && change == "trigger"), world.Raycast(from, -Vector3.UnitX, out _, 10f, -1, TriggerInteraction.Ignore));
+        }
+    }
+
     [Fact]
     public void AStaticColliderUnderAMovedParent_IsWhereItsParentTookIt()
     {
