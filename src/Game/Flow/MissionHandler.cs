@@ -96,11 +96,13 @@ public class MissionHandler : Component
         ShowPlay();
     }
 
-    /// <summary>Skip button: ends the intro at once; the actors stay as they are.</summary>
+    /// <summary>Skip button: ends the intro at once and takes its actors away, as its natural end does
+    /// (left standing, they looked like enemies that no blow could touch).</summary>
     public void Skip()
     {
         StopAllRoutines();
         if (missions.Exists()) missions!.StopAllRoutines();
+        foreach (var a in AIsForTweening) a?.SetActive(false);
         EndIntro();
     }
 

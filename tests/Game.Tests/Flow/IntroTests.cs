@@ -72,17 +72,18 @@ public class IntroTests
     [InlineData(0.5f)]
     [InlineData(20f)]
     [InlineData(55f)]
-    public void Skip_AtAnyPoint_EndsTheIntro_ActorsStayActive_PlayShows(float at)
+    public void Skip_AtAnyPoint_EndsTheIntro_HidesItsActors_PlayShows(float at)
     {
         using var run = new GameSceneRun(currentMission: null);
         run.Host.RunSeconds(at);
         run.Click("IntroSkipBtn");
         run.Host.Step();
         foreach (var o in IntroObjects) Assert.Null(run.Obj(o));
+        foreach (var a in Actors) Assert.False(run.Shown(a), a);
         Assert.True(run.Shown("PlayButton"));
         Assert.True(run.Shown("Briefing"));
         run.Host.RunSeconds(70);
-        foreach (var a in Actors) Assert.True(run.Shown(a), a);
+        foreach (var a in Actors) Assert.False(run.Shown(a), a);
         Assert.True(run.Shown("PlayButton"));
     }
 
