@@ -118,8 +118,17 @@ public partial class MeleeWeaponHandler : Component
 
     private void MeleeAndThrowLogic(AnimatorStateInfo state)
     {
-        foreach (var n in HitStateNames) if (state.IsName(n)) return;
         float nt = state.NormalizedTime;
+        // The smash's spark comes first: its blow is one of the attack states, during which the rest waits.
+        // The spark is pooled: a copy taken again for another hit is not this punch's any more.
+        if (!HPAFx.ExistsInUse(hpaFxUse) && HammerPunchFx != null && HammerPunchAnimationName.Length > 0
+            && state.IsName(HammerPunchAnimationName) && nt > HPAnimDelay && Hammer != null)
+        {
+            HPAFx = HammerPunchFx.Instantiate(OffsetFromHammer(PositionOffset), HammerPunchFx.Transform.LocalRotation);
+            hpaFxUse = HPAFx.Uses;
+            SceneObject.Destroy(HPAFx, 1f);
+        }
+        foreach (var n in HitStateNames) if (state.IsName(n)) return;
 
         if (state.IsName("TwoHandThrow") && nt > 0 && nt < ThrowTime && !buttonclicked)
         {
@@ -138,15 +147,6 @@ public partial class MeleeWeaponHandler : Component
         }
 
         if (!HammerThrown && state.IsName("Throw Mode") && nt > 0.7f) ActivateEffect();
-
-        // The spark is pooled: a copy taken again for another hit is not this punch's any more.
-        if (!HPAFx.ExistsInUse(hpaFxUse) && HammerPunchFx != null && HammerPunchAnimationName.Length > 0
-            && state.IsName(HammerPunchAnimationName) && nt > HPAnimDelay && Hammer != null)
-        {
-            HPAFx = HammerPunchFx.Instantiate(OffsetFromHammer(PositionOffset), HammerPunchFx.Transform.LocalRotation);
-            hpaFxUse = HPAFx.Uses;
-            SceneObject.Destroy(HPAFx, 1f);
-        }
 
         int attack;
         if (GameInput.Pressed("hit2"))

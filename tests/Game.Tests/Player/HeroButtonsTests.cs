@@ -1,4 +1,5 @@
 using MetroStriker.Game.Combat;
+using MetroStriker.Platform.Core;
 using MetroStriker.Platform.Animation;
 using MetroStriker.Tests.Flow;
 
@@ -36,6 +37,26 @@ public class HeroButtonsTests
         run.Click("PowerBtn");
         run.Host.RunSeconds(1f);
         AssertControlsUsable(run);
+    }
+
+    [Fact]
+    public void HammerSmash_ItsOverheadBlowThrowsASparkAtTheHammer()
+    {
+        using var run = new GameSceneRun(level: 0);
+        run.Play();
+        var melee = Melee(run);
+        bool overhead = false;
+        // Each press picks one of the three smash blows at random; press until the overhead one plays.
+        for (int tries = 0; tries < 40 && !overhead; tries++)
+        {
+            run.Host.Press("hit2");
+            Assert.True(run.Host.RunUntil(() => In(run, "Melee 1") || In(run, "Melee 2") || In(run, "Melee 3"), 1f));
+            overhead = In(run, "Melee 3");
+            if (!overhead) run.Host.RunUntil(() => In(run, "Grounded") && !Anim(run).IsInTransition(0), 3f);
+        }
+        Assert.True(overhead, "the overhead blow never came");
+        Assert.True(run.Host.RunUntil(() => melee.HPAFx.Exists() && melee.HPAFx!.ActiveInHierarchy, 2f), "a spark was thrown");
+        Assert.True(Vector3.Distance(melee.HPAFx!.Transform.Position, melee.Hammer!.Position) < 2f, "at the hammer");
     }
 
     [Fact]
