@@ -33,6 +33,7 @@ public sealed class MainScene : Component
     /// <summary>What the menu says for a button whose part of the advertising layer is not running.</summary>
     public const string NoStoreLinks = "Store links are not available: the advertising layer does not open them here.";
     public const string NoVideos = "No video to watch: the advertising layer shows no videos here.";
+    public const string VideoNotReady = "No video is ready yet: try again in a moment.";
 
     [NotCopied] private AudioSource? clickSource;
     [NotCopied] private int shownCash = int.MinValue;
@@ -118,11 +119,15 @@ public sealed class MainScene : Component
     /// <summary>Rewarded video for cash: this menu becomes the reward event's only subscriber.</summary>
     public void OnClickWatchVideo()
     {
+        StopRoutine(nameof(OnClickWatchVideo));
         MainAdsManagerController.ClearRewardHandlers();
         MainAdsManagerController.videocomplete += increasetext;
         var ads = MainAdsManagerController.instance;
-        if (ads.Exists()) ads!.show_AD_Video();
-        if (!(ads.Exists() && ads!.ShowsVideos)) Notice?.Say(NoVideos);
+        if (!ads.Exists()) { Notice?.Say(NoVideos); return; }
+        bool? shown = ads!.ShowVideoNow();
+        if (!ads.ShowsVideos) Notice?.Say(NoVideos);
+        // None was loaded: the walk asked for one; show it when it comes, while this panel stays open.
+        else if (shown == false) StartRoutine(ads.ShowVideoWhenLoaded(() => Notice?.Say(VideoNotReady)), nameof(OnClickWatchVideo));
     }
 
     /// <summary>Reward handler: pays once, then leaves the event without subscribers.</summary>
@@ -141,6 +146,7 @@ public sealed class MainScene : Component
 
     private void HideAllPanels()
     {
+        StopRoutine(nameof(OnClickWatchVideo));
         foreach (var p in Panel) p?.SetActive(false);
     }
 

@@ -102,13 +102,11 @@ public class AndroidJourneyTests
         Assert.True(Adscaller.bannerView?.OnScreen);
         Assert.True(h.Shown("HomePanel"));
 
-        // Free cash: the first tap finds no rewarded video loaded and asks for one; the second shows it.
+        // Free cash: the tap finds no rewarded video loaded and asks for one, which shows once it has loaded.
         h.Tap("FreeCashButton");
         h.Tap("WatchVideoButton");
         Assert.Null(net.Showing);
-        h.Host.RunSeconds(1f);
-        h.Tap("WatchVideoButton");
-        h.Host.Step();
+        Assert.True(h.Host.RunUntil(() => net.Showing != null, 2f));
         Assert.Equal(AdFormat.Rewarded, net.Showing?.Format);
         Assert.True(h.Host.RunUntil(() => net.Showing?.WatchedToEnd ?? false, 10f));
         CloseAdvert(h, net);

@@ -1,6 +1,9 @@
 using MetroStriker.Game.AdConfig;
 using MetroStriker.Game.Ads;
 using MetroStriker.Platform.AdSdk;
+using MetroStriker.Game.Content;
+using MetroStriker.Platform.Core;
+using MetroStriker.Platform.UI;
 
 namespace MetroStriker.Tests.Ads;
 
@@ -172,6 +175,60 @@ public class RewardTests
             run.Run(0.5f);
         }
         Assert.Equal(200, run.Engine.Prefs.ReadInt("Cash"));
+    }
+}
+
+[Collection("ProcessWide")]
+public class WatchVideoOnePressTests
+{
+    private static bool NoticeSays(AdRun run, string line) =>
+        run.Engine.AllObjects().Any(o => o.Name == "MenuNotice" && o.ActiveInHierarchy)
+        && run.Engine.AllObjects().Single(o => o.Name == "NoticeText").GetComponent<UiText>()!.Text == line;
+
+    private static int VideoWalks(AdRun run) => run.Manager.LastWalks.Count(w => w.Kind == "video");
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MenuWatchVideo_OnePressShowsTheVideoOnceItHasLoaded_UnlessThePanelIsLeftFirst(bool leave)
+    {
+        using var run = new AdRun(scene: "MainScene", before: () => AdRun.Order(3, "admob"));
+        run.Run(0.5f);
+        Assert.True(run.Host.TapWidget("FreeCashButton"));
+        Assert.True(run.Host.TapWidget("WatchVideoButton"));   // nothing loaded yet: the walk asks for one
+        run.Host.Step();
+        Assert.False(run.Showing);
+        if (leave) Assert.True(run.Host.TapWidget("BackButton"));
+        run.Run(MainAdsManagerController.VideoRetrySeconds + 0.5f);
+        Assert.Equal(leave ? null : AdFormat.Rewarded, run.Net.Showing?.Format);
+        Assert.Equal(leave ? 1 : 2, VideoWalks(run));
+    }
+
+    [Fact]
+    public void MenuWatchVideo_WhenNoVideoEverLoads_SaysSoAfterItsLastTry()
+    {
+        using var run = new AdRun(scene: "MainScene", settings: new Dictionary<string, string> { [TestAdRules.FillKey] = "never" },
+            before: () => AdRun.Order(3, "admob"));
+        run.Run(0.5f);
+        Assert.True(run.Host.TapWidget("FreeCashButton"));
+        Assert.True(run.Host.TapWidget("WatchVideoButton"));
+        run.Run(MainAdsManagerController.VideoRetries * MainAdsManagerController.VideoRetrySeconds + 0.2f);
+        Assert.False(run.Showing);
+        Assert.True(NoticeSays(run, MetroStriker.Game.Flow.MainScene.VideoNotReady));
+        run.Run(5f);
+        Assert.Equal(1 + MainAdsManagerController.VideoRetries, VideoWalks(run));
+    }
+
+    [Fact]
+    public void ShowcaseBonusButton_OnePressShowsTheVideoOnceItHasLoaded()
+    {
+        using var run = new AdRun(scene: BuildList.Design2, before: () => AdRun.Order(3, "admob"));
+        run.Run(0.5f);
+        Assert.True(run.Host.TapWidget(MetroStriker.Game.Content.Showcase.ShowcaseReward.ButtonObject));
+        run.Host.Step();
+        Assert.False(run.Showing);
+        run.Run(MainAdsManagerController.VideoRetrySeconds + 0.5f);
+        Assert.Equal(AdFormat.Rewarded, run.Net.Showing?.Format);
     }
 }
 
