@@ -104,6 +104,9 @@ public partial class GameManager : Component
 
     public void OnSuccessAfter()
     {
+        // The level is won: enemies still about (spawned ones, gunmen) cannot turn it into a failure.
+        var health = Player.Exists() ? Player!.GetComponent<Player.HealthManager>() : null;
+        if (health != null) health.Invulnerable = true;
         Show(MobileControls, false);
         Show(GameDialogs.instance?.PauseBtn, false);
         Schedule(nameof(OnSuccess), 10f);

@@ -21,6 +21,8 @@ public class HealthManager : Component
     public string EnemyTag = "";
     public AudioClip[] clips = Array.Empty<AudioClip>();
     public bool Took;
+    /// <summary>Takes no harm at all (the hero once his level is won).</summary>
+    public bool Invulnerable;
 
     protected override void OnFirstFrame()
     {
@@ -32,7 +34,7 @@ public class HealthManager : Component
 
     protected override void OnContactBegin(Contact contact)
     {
-        if (Took) return;
+        if (Took || Invulnerable) return;
         if (contact.Other.Tag != EnemyTag) return;
         OnHit(contact);
         CoolDown();
@@ -41,7 +43,7 @@ public class HealthManager : Component
     /// <summary>A striking volume of the feared tag (a brawler's fist) hurts as a collision does.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        if (Took || other.Tag != EnemyTag) return;
+        if (Took || Invulnerable || other.Tag != EnemyTag) return;
         var giver = other.Object.GetComponent<damageGiver>();
         if (giver == null) return;
         Struck(giver, other.Transform.Position, other.Transform.Rotation);
@@ -59,6 +61,7 @@ public class HealthManager : Component
     /// <summary>The damage step of a collision.</summary>
     public void OnHit(Contact col)
     {
+        if (Invulnerable) return;
         var giver = col.Other.GetComponent<damageGiver>();
         if (giver != null)
         {
@@ -82,6 +85,7 @@ public class HealthManager : Component
     /// <summary>Direct damage with a hit effect; no bar update, no cool-down.</summary>
     public void OnHit(int dmg, Template? fx, Vector3 pos, Quaternion rot)
     {
+        if (Invulnerable) return;
         PlayHitSound();
         hp -= dmg;
         fx?.Instantiate(pos, rot);
@@ -91,6 +95,7 @@ public class HealthManager : Component
     /// <summary>Direct damage without an effect; no bar update.</summary>
     public void OnHit(int dmg)
     {
+        if (Invulnerable) return;
         PlayHitSound();
         hp -= dmg;
         if (hp <= 0) Die();

@@ -49,6 +49,29 @@ public class ResultDialogTests
         Assert.True(run.Shown("FailedPanel"));
     }
 
+    [Theory]
+    [InlineData(1, true)]    // one kill short of the target: the blow kills and the level fails
+    [InlineData(2, false)]   // the target met: the hero takes no more harm and the level is won
+    public void AFatalBlow_FailsTheLevelOnlyBeforeItsTargetIsMet(int kills, bool fails)
+    {
+        using var run = new GameSceneRun(level: 0);
+        run.Play(heroCanDie: true);
+        var health = run.Obj("Player")!.GetComponent<MetroStriker.Game.Player.HealthManager>()!;
+        run.Kill(kills);
+        run.Host.RunSeconds(0.5f);
+        int before = health.hp;
+        health.OnHit(health.HP * 2);
+        run.Host.RunSeconds(1.2f);
+        Assert.Equal(fails, run.Shown("FailedPanel"));
+        if (fails) return;
+        Assert.Equal(before, health.hp);
+        run.Host.RunSeconds(8.5f);
+        run.Click("SkipBtn");
+        run.Click("LaterBtn");
+        Assert.True(run.Shown("SuccessPanel"));
+        Assert.False(run.Shown("FailedPanel"));
+    }
+
     [Fact]
     public void FailureAfterSuccess_ChangesNothingOnScreen_ButStopsTheCameraAudio()
     {
