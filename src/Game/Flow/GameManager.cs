@@ -146,6 +146,9 @@ public partial class GameManager : Component
     public void OnFailAfter(float time)
     {
         Show(MobileControls, false);
+        // As at the won level's ending, the last second cannot be paused: a resume would bring back
+        // the controls of a hero who is already dead.
+        Show(GameDialogs.instance?.PauseBtn, false);
         Schedule(nameof(OnFail), time);
     }
 

@@ -55,6 +55,24 @@ public class PauseAndLeaveTests
     }
 
     [Fact]
+    public void TheHerosDeath_CannotBePaused_TheFailureDialogFollowsWithTheControlsHidden()
+    {
+        using var run = new GameSceneRun(level: 0);
+        run.Play(heroCanDie: true);
+        var health = run.Obj("Player")!.GetComponent<MetroStriker.Game.Player.HealthManager>()!;
+        health.OnHit(health.HP * 2);
+        run.Host.RunSeconds(0.3f);
+        Assert.False(run.Shown("PauseBtn"));
+        run.Host.PressKey(Key.Escape);
+        run.Host.Step();
+        Assert.False(run.Shown("PausedPanel"));
+        run.Host.RunSeconds(0.8f);
+        Assert.True(run.Shown("FailedPanel"));
+        Assert.False(run.Shown("MobileControls"));
+        Assert.False(run.Shown("PauseBtn"));
+    }
+
+    [Fact]
     public void TheBackKeyOnThePauseDialog_Resumes()
     {
         using var run = new GameSceneRun(level: 4);
