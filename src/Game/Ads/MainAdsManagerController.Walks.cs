@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using MetroStriker.Game.AdConfig;
 using MetroStriker.Platform.Core;
@@ -75,10 +74,6 @@ public partial class MainAdsManagerController
         finally { End(); }
     }
 
-    /// <summary>Seconds (real time) between the walks of <see cref="ShowVideoWhenLoaded"/>, and how many it makes.</summary>
-    public const float VideoRetrySeconds = 1f;
-    public const int VideoRetries = 3;
-
     /// <summary>
     /// The rewarded-video walk, telling whether it put a video on screen: true or false, or null when no
     /// walk was recorded (the layer is off, or a manager that walks differently).
@@ -90,22 +85,6 @@ public partial class MainAdsManagerController
         var after = walks.Count > 0 ? walks[^1] : null;
         if (after == null || ReferenceEquals(after, before) || after.Kind != "video") return null;
         return after.Shown != "nothing";
-    }
-
-    /// <summary>
-    /// For a watch-video button whose walk found no video loaded (the walk asked for one): walks again
-    /// each <see cref="VideoRetrySeconds"/> until a video shows, at most <see cref="VideoRetries"/> times,
-    /// so that one press is enough. Run by the button's component, so it ends with it.
-    /// </summary>
-    public IEnumerator ShowVideoWhenLoaded(Action? gaveUp = null)
-    {
-        for (int i = 0; i < VideoRetries; i++)
-        {
-            yield return new WaitRealSeconds(VideoRetrySeconds);
-            if (!this.Exists()) yield break;
-            if (ShowVideoNow() != false) yield break;
-        }
-        gaveUp?.Invoke();
     }
 
     public bool show_AD_NetworkInster(string networkname)

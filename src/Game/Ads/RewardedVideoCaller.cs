@@ -26,11 +26,9 @@ public class RewardedVideoCaller : Component
         try
         {
             var m = Manager;
-            StopRoutine(nameof(showvideo));
             m.removeall_rewardevent();
             MainAdsManagerController.videocomplete += increasetext;
-            // None was loaded: the walk asked for one; show it when it comes.
-            if (m.ShowVideoNow() == false) StartRoutine(m.ShowVideoWhenLoaded(), nameof(showvideo));
+            m.show_AD_Video();
         }
         catch (Exception ex) { Log.Write("ex-" + ex.Message); }
     }

@@ -119,15 +119,14 @@ public sealed class MainScene : Component
     /// <summary>Rewarded video for cash: this menu becomes the reward event's only subscriber.</summary>
     public void OnClickWatchVideo()
     {
-        StopRoutine(nameof(OnClickWatchVideo));
         MainAdsManagerController.ClearRewardHandlers();
         MainAdsManagerController.videocomplete += increasetext;
         var ads = MainAdsManagerController.instance;
         if (!ads.Exists()) { Notice?.Say(NoVideos); return; }
         bool? shown = ads!.ShowVideoNow();
         if (!ads.ShowsVideos) Notice?.Say(NoVideos);
-        // None was loaded: the walk asked for one; show it when it comes, while this panel stays open.
-        else if (shown == false) StartRoutine(ads.ShowVideoWhenLoaded(() => Notice?.Say(VideoNotReady)), nameof(OnClickWatchVideo));
+        // None was ready: the walk asked for one, for a later press; the player is told so.
+        else if (shown == false) Notice?.Say(VideoNotReady);
     }
 
     /// <summary>Reward handler: pays once, then leaves the event without subscribers.</summary>

@@ -102,11 +102,13 @@ public class AndroidJourneyTests
         Assert.True(Adscaller.bannerView?.OnScreen);
         Assert.True(h.Shown("HomePanel"));
 
-        // Free cash: the tap finds no rewarded video loaded and asks for one, which shows once it has loaded.
+        // Free cash: the first tap finds no rewarded video loaded and asks for one; the second shows it.
         h.Tap("FreeCashButton");
         h.Tap("WatchVideoButton");
         Assert.Null(net.Showing);
-        Assert.True(h.Host.RunUntil(() => net.Showing != null, 2f));
+        h.Host.RunSeconds(1f);
+        h.Tap("WatchVideoButton");
+        h.Host.Step();
         Assert.Equal(AdFormat.Rewarded, net.Showing?.Format);
         Assert.True(h.Host.RunUntil(() => net.Showing?.WatchedToEnd ?? false, 10f));
         CloseAdvert(h, net);

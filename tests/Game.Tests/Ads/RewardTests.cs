@@ -1,7 +1,6 @@
 using MetroStriker.Game.AdConfig;
 using MetroStriker.Game.Ads;
 using MetroStriker.Platform.AdSdk;
-using MetroStriker.Game.Content;
 using MetroStriker.Platform.Core;
 using MetroStriker.Platform.UI;
 
@@ -179,7 +178,7 @@ public class RewardTests
 }
 
 [Collection("ProcessWide")]
-public class WatchVideoOnePressTests
+public class WatchVideoNotReadyTests
 {
     private static bool NoticeSays(AdRun run, string line) =>
         run.Engine.AllObjects().Any(o => o.Name == "MenuNotice" && o.ActiveInHierarchy)
@@ -187,48 +186,27 @@ public class WatchVideoOnePressTests
 
     private static int VideoWalks(AdRun run) => run.Manager.LastWalks.Count(w => w.Kind == "video");
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void MenuWatchVideo_OnePressShowsTheVideoOnceItHasLoaded_UnlessThePanelIsLeftFirst(bool leave)
+    /// <summary>
+    /// A press that finds no video loaded walks once (asking for one), shows nothing and says so; no
+    /// walk follows without a press; the next press, once the video has loaded, shows it.
+    /// </summary>
+    [Fact]
+    public void MenuWatchVideo_FindingNoneLoaded_SaysSo_AndTheNextPressShowsIt()
     {
         using var run = new AdRun(scene: "MainScene", before: () => AdRun.Order(3, "admob"));
         run.Run(0.5f);
         Assert.True(run.Host.TapWidget("FreeCashButton"));
-        Assert.True(run.Host.TapWidget("WatchVideoButton"));   // nothing loaded yet: the walk asks for one
-        run.Host.Step();
-        Assert.False(run.Showing);
-        if (leave) Assert.True(run.Host.TapWidget("BackButton"));
-        run.Run(MainAdsManagerController.VideoRetrySeconds + 0.5f);
-        Assert.Equal(leave ? null : AdFormat.Rewarded, run.Net.Showing?.Format);
-        Assert.Equal(leave ? 1 : 2, VideoWalks(run));
-    }
-
-    [Fact]
-    public void MenuWatchVideo_WhenNoVideoEverLoads_SaysSoAfterItsLastTry()
-    {
-        using var run = new AdRun(scene: "MainScene", settings: new Dictionary<string, string> { [TestAdRules.FillKey] = "never" },
-            before: () => AdRun.Order(3, "admob"));
-        run.Run(0.5f);
-        Assert.True(run.Host.TapWidget("FreeCashButton"));
         Assert.True(run.Host.TapWidget("WatchVideoButton"));
-        run.Run(MainAdsManagerController.VideoRetries * MainAdsManagerController.VideoRetrySeconds + 0.2f);
+        run.Host.Step();
         Assert.False(run.Showing);
         Assert.True(NoticeSays(run, MetroStriker.Game.Flow.MainScene.VideoNotReady));
-        run.Run(5f);
-        Assert.Equal(1 + MainAdsManagerController.VideoRetries, VideoWalks(run));
-    }
-
-    [Fact]
-    public void ShowcaseBonusButton_OnePressShowsTheVideoOnceItHasLoaded()
-    {
-        using var run = new AdRun(scene: BuildList.Design2, before: () => AdRun.Order(3, "admob"));
-        run.Run(0.5f);
-        Assert.True(run.Host.TapWidget(MetroStriker.Game.Content.Showcase.ShowcaseReward.ButtonObject));
-        run.Host.Step();
+        run.Run(3f);
         Assert.False(run.Showing);
-        run.Run(MainAdsManagerController.VideoRetrySeconds + 0.5f);
+        Assert.Equal(1, VideoWalks(run));
+        Assert.True(run.Host.TapWidget("WatchVideoButton"));
+        run.Host.Step();
         Assert.Equal(AdFormat.Rewarded, run.Net.Showing?.Format);
+        Assert.Equal(2, VideoWalks(run));
     }
 }
 
