@@ -70,7 +70,7 @@ public static partial class MenuScene
         BuildQuickMenu(parts);
         menu.Notice = BuildNotice(canvas);
         // Escape: "no" in a dialog, "back" on a panel, the exit question on the home panel.
-        canvas.AddComponent<Flow.BackKeyButtons>().Buttons = new[] { "NoButton", "QuickNo", "BackButton", "ExitButton" };
+        canvas.AddComponent<Flow.BackKeyButtons>().Buttons = new[] { "NoButton", "QuickNo", "BackButton", "QuickBackButton", "ExitButton" };
 
         menu.Panel = parts.Panels;
         menu.HomePanel = parts.Panels[Home];

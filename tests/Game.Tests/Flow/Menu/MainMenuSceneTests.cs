@@ -53,7 +53,7 @@ public class MainMenuSceneTests
             h.Run(0.5);
         }
 
-        foreach (var button in new[] { "StoryButton", "HowToPlayButton", "AboutButton", "FreeCashButton" })
+        foreach (var button in new[] { "StoryButton", "HowToPlayButton", "AboutButton", "FreeCashButton", "QuickMenuButton" })
         {
             h.Tap(button);
             h.Run(0.5);
@@ -61,6 +61,17 @@ public class MainMenuSceneTests
             Back();
             Assert.Equal(new[] { "HomePanel" }, Open());
         }
+
+        // The quick menu's own exit question: the back key answers no, then leaves the quick menu.
+        h.Tap("QuickMenuButton");
+        h.Run(0.5);
+        h.Tap("QuickExit");
+        Assert.True(h.Shown("QuickExitDialog"));
+        Back();
+        Assert.False(h.Shown("QuickExitDialog"));
+        Assert.True(h.Shown("QuickPlay"));
+        Back();
+        Assert.Equal(new[] { "HomePanel" }, Open());
 
         Back();
         Assert.Contains("ExitPanel", Open());
