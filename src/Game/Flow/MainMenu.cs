@@ -6,7 +6,8 @@ namespace MetroStriker.Game.Flow;
 
 /// <summary>
 /// A simpler menu: play and continue load the next scene of the build list, exit asks for
-/// confirmation, feedback does nothing. Each button but feedback clicks on the own audio source.
+/// confirmation, feedback only says that it is not collected (no click). Each button but feedback
+/// clicks on the own audio source.
 /// </summary>
 public sealed class MainMenu : Component
 {
@@ -18,6 +19,10 @@ public sealed class MainMenu : Component
     public SceneObject? playerobj1;
     public AudioClip? buttonSound;
     public UiText? gamename;
+    /// <summary>Says what the feedback button cannot do here (optional).</summary>
+    public MenuNotice? Notice;
+
+    public const string NoFeedback = "Feedback is not collected in this version of the game.";
 
     [NotCopied] private AudioSource? source;
 
@@ -55,7 +60,8 @@ public sealed class MainMenu : Component
         SetMenuShown(true);
     }
 
-    public void FeedBack() { }
+    /// <summary>Nothing to send feedback to: the button says so rather than seeming dead.</summary>
+    public void FeedBack() => Notice?.Say(NoFeedback);
 
     private void SetMenuShown(bool shown)
     {

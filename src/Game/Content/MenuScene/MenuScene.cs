@@ -69,6 +69,7 @@ public static partial class MenuScene
         BuildAbout(parts);
         BuildQuickMenu(parts);
         menu.Notice = BuildNotice(canvas);
+        parts.Panels[Quick].GetComponent<MainMenu>()!.Notice = menu.Notice;
         // Escape: "no" in a dialog, "back" on a panel, the exit question on the home panel.
         canvas.AddComponent<Flow.BackKeyButtons>().Buttons = new[] { "NoButton", "QuickNo", "BackButton", "QuickBackButton", "ExitButton" };
 

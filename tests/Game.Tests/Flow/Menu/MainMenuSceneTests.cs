@@ -248,9 +248,13 @@ public class MainMenuSceneTests
         Assert.All(shownAtFirst, o => Assert.True(o!.ActiveInHierarchy));
 
         int sounds = h.Played(MenuSounds.Click.Name);
+        Assert.False(h.Shown("MenuNotice"));
         h.Tap("QuickFeedback");
         Assert.Equal(sounds, h.Played(MenuSounds.Click.Name));
         Assert.Equal(BuildList.Menu, h.Scene);
+        // Nothing to send feedback to: the button says so rather than seeming dead.
+        Assert.True(h.Shown("MenuNotice"));
+        Assert.Equal(MainMenu.NoFeedback, h.Comp<UiText>("NoticeText").Text);
 
         h.Tap("QuickPlay");
         Assert.Equal(BuildList.Game, h.Scene);
