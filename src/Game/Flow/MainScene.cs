@@ -145,7 +145,6 @@ public sealed class MainScene : Component
 
     private void HideAllPanels()
     {
-        StopRoutine(nameof(OnClickWatchVideo));
         foreach (var p in Panel) p?.SetActive(false);
     }
 
