@@ -58,6 +58,7 @@ public partial class MeleeWeaponHandler : Component
     public string[] StrikeStateNames = { "Combo 1", "Combo 2", "Combo 3" };
 
     [NotCopied] public Animator? m_Animator;
+    [NotCopied] private Player.MyThirdPersonCharacter? motor;
     public Transform? PlayerIniTarget;
     public bool HammerMode;
     public bool HammerThrown;
@@ -77,6 +78,7 @@ public partial class MeleeWeaponHandler : Component
         StartPulling = false;
         allowReturn = false;
         m_Animator = GetComponent<Animator>();
+        motor = GetComponent<Player.MyThirdPersonCharacter>();
         hammerAudio = Hammer.Exists() ? Hammer!.Object.GetComponent<AudioSource>() : null;
         if (PlayerCam != null) PlayerIniTarget = PlayerCam.Target;
     }
@@ -148,6 +150,8 @@ public partial class MeleeWeaponHandler : Component
 
         if (!HammerThrown && state.IsName("Throw Mode") && nt > 0.7f) ActivateEffect();
 
+        // A hero thrown down attacks no one until he is up.
+        if (motor != null && motor.Down) return;
         int attack;
         if (GameInput.Pressed("hit2"))
         {

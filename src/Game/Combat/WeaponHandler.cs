@@ -26,6 +26,8 @@ public class WeaponHandler : Component
     public float forceToAdd;
     public bool ropeThrown;
 
+    [NotCopied] private Player.MyThirdPersonCharacter? motor;
+
     protected override void OnCreated() => instance = this;
 
     protected override void OnFrame()
@@ -33,6 +35,9 @@ public class WeaponHandler : Component
         // A frozen game (a dialog or the loading overlay) takes no presses: a throw started
         // there flew as soon as the game ran again.
         if (Clock.Scale <= 0f) return;
+        // A hero thrown down neither throws nor reels until he is up.
+        motor ??= GetComponent<Player.MyThirdPersonCharacter>();
+        if (motor != null && motor.Down) return;
         float dt = Clock.Delta;
         if (GameInput.Pressed("Fire1") && !ropeThrown) StartHookForce = true;
         if (GameInput.Released("Fire1") && !ropeThrown && StartHookForce)

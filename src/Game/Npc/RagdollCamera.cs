@@ -10,8 +10,9 @@ namespace MetroStriker.Game.Npc;
 
 /// <summary>
 /// The camera that watches the hero's double while the hero is down: it keeps its view of the
-/// hero from where the main camera stood, follows the body, holds the hero's controls, and keeps
-/// the hidden hero with the body so that enemies go where he lies.
+/// hero from where the main camera stood, follows the body, holds the hero's controls and marks
+/// him down (no attack, throw or rope either), and keeps the hidden hero with the body so that
+/// enemies go where he lies.
 /// </summary>
 public sealed class RagdollCamera : Component
 {
@@ -30,12 +31,20 @@ public sealed class RagdollCamera : Component
         if (offset.LengthSquared() < 1f) offset = new Vector3(0, 3, -5);
         var control = Player?.GetComponent<Player.MyThirdPersonUserControl>();
         if (control != null) control.Enabled = false;
+        SetDown(true);
     }
 
     protected override void OnDisabled()
     {
         var control = Player?.GetComponent<Player.MyThirdPersonUserControl>();
         if (control != null) control.Enabled = true;
+        SetDown(false);
+    }
+
+    private void SetDown(bool down)
+    {
+        var motor = Player.Exists() ? Player!.GetComponent<Player.MyThirdPersonCharacter>() : null;
+        if (motor != null) motor.Down = down;
     }
 
     protected override void OnPhysicsStep() => Player?.GetComponent<Player.MyThirdPersonCharacter>()?.Move(Vector3.Zero, false, false);

@@ -25,12 +25,17 @@ public sealed class HeroButtons : Component
 
     [NotCopied] private MeleeWeaponHandler? melee;
     [NotCopied] private Animator? animator;
+    [NotCopied] private MyThirdPersonCharacter? motor;
 
     protected override void OnFirstFrame()
     {
         melee = GetComponent<MeleeWeaponHandler>();
         animator = GetComponent<Animator>();
+        motor = GetComponent<MyThirdPersonCharacter>();
     }
+
+    /// <summary>Thrown down: no special move until he is up (a button still on screen does nothing).</summary>
+    private bool Down => motor != null && motor.Down;
 
     private static bool Shown(SceneObject? o) => o.Exists() && o!.ActiveInHierarchy;
 
@@ -55,18 +60,21 @@ public sealed class HeroButtons : Component
     /// <summary>Power mode: aim with the camera, the throw button appears. Only from standing or crouching.</summary>
     public void PowerMode()
     {
-        if (!melee.Exists() || melee!.HammerMode || melee.HammerThrown) return;
+        if (Down || !melee.Exists() || melee!.HammerMode || melee.HammerThrown) return;
         if (!SettledIn("Grounded", "Crouching")) return;
         melee.HammerThrowSetting(true);
     }
 
     /// <summary>Leaves the aim for the hammer throw.</summary>
-    public void ThrowHammer() => animator?.SetTrigger("Throw");
+    public void ThrowHammer()
+    {
+        if (!Down) animator?.SetTrigger("Throw");
+    }
 
     /// <summary>The two-handed ring throw, only from standing; a press the animator does not take at once is dropped.</summary>
     public void ThrowRings()
     {
-        if (!melee.Exists() || melee!.HammerThrown || melee.HammerMode) return;
+        if (Down || !melee.Exists() || melee!.HammerThrown || melee.HammerMode) return;
         if (!SettledIn("Grounded")) return;
         animator!.SetTrigger("RingThrow");
         Schedule(nameof(DropRingPress), RingPressLife);

@@ -42,6 +42,12 @@ public class MyThirdPersonCharacter : Component
     public bool m_Crouching;
     private const float k_Half = 0.5f;
 
+    /// <summary>
+    /// Thrown down: his double lies in his place until he is back. While down he takes no
+    /// orders: no step, attack, power mode, throw or rope.
+    /// </summary>
+    public bool Down { get; set; }
+
     /// <summary>Take-offs so far (for tests and the jump's forward force).</summary>
     public int Jumps { get; private set; }
 

@@ -1,0 +1,71 @@
+using MetroStriker.Game.Combat;
+using MetroStriker.Game.Npc;
+using MetroStriker.Platform.Animation;
+using MetroStriker.Platform.Core;
+using MetroStriker.Platform.Input;
+using MetroStriker.Tests.Flow;
+
+namespace MetroStriker.Tests.Npc;
+
+[Collection("ProcessWide")]
+public class HeroThrownDownTests
+{
+    /// <summary>Level 2's street fighter steps up in front of the hero and throws him down; the brawlers stay out of it.</summary>
+    private static (GameSceneRun Run, SceneObject Hero, FightingPed Fighter) ThrownDown()
+    {
+        var run = new GameSceneRun(level: 1);
+        run.Play();
+        foreach (var ai in SceneObject.FindAll<CharacterAI>()) ai.Object.SetActive(false);
+        var hero = run.Obj("Player")!;
+        run.Host.RunSeconds(0.5f);
+        var f = SceneObject.FindFirst<FightingPed>()!;
+        var t = hero.Transform;
+        f.navAgent!.Warp(t.Position + t.Forward * 1.1f);
+        f.Transform.Position = t.Position + t.Forward * 1.1f;
+        f.Transform.Rotation = t.Rotation * Transform.Euler(0, 180, 0);
+        f.rate = f.punchRate - 0.05f;
+        Assert.True(run.Host.RunUntil(() => f.Throws == 1, 3f), "the fighter throws the hero down");
+        run.Host.Step(2);
+        return (run, hero, f);
+    }
+
+    [Fact]
+    public void ThrownDownHero_TakesNoAttackPowerModeRingsOrRope_UntilHeIsUp()
+    {
+        var (run, hero, f) = ThrownDown();
+        using var _ = run;
+        var anim = hero.GetComponent<Animator>()!;
+        var melee = hero.GetComponent<MeleeWeaponHandler>()!;
+        var hook = hero.GetComponent<RopeHookLoader>()!.Handler!;
+        var dbl = f.Ragdollplayer!;
+        Assert.True(dbl.ActiveSelf);
+
+        foreach (var attack in new[] { "hit1", "hit2", "hit3", "hit4" })
+        {
+            run.Host.Press(attack);
+            run.Host.Step();
+            Assert.Equal(0, anim.GetInteger("Attack"));
+        }
+        run.Host.PressKey(Key.Q);
+        run.Host.Step(3);
+        Assert.False(melee.HammerMode, "no power mode while down");
+        run.Host.PressKey(Key.R);
+        run.Host.RunSeconds(0.5f);
+        Assert.False(melee.BothHandedRingsThrow || anim.GetCurrentStateInfo(0).IsName("TwoHandThrow"), "no ring throw while down");
+        run.Host.Press("Fire1");
+        run.Host.RunSeconds(0.5f);
+        Assert.False(hook.ropeThrown, "no rope while down");
+        Assert.True(dbl.ActiveSelf, "still down through all of it");
+
+        // Up again, he fights as before.
+        Assert.True(run.Host.RunUntil(() => !dbl.ActiveSelf, FightingPed.DownTime));
+        run.Host.Step(2);
+        run.Host.Press("hit1");
+        run.Host.Step();
+        Assert.NotEqual(0, anim.GetInteger("Attack"));
+        run.Host.RunSeconds(2f);
+        run.Host.Press("Fire1");
+        run.Host.RunSeconds(0.5f);
+        Assert.True(hero.GetComponent<RopeHookLoader>()!.Handler!.ropeThrown, "the rope throws once he is up");
+    }
+}
