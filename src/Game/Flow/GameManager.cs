@@ -102,8 +102,12 @@ public partial class GameManager : Component
         }
     }
 
+    /// <summary>The kill that meets the level's target has come: the level is won, no more enemies are brought in.</summary>
+    public bool TargetMet { get; private set; }
+
     public void OnSuccessAfter()
     {
+        TargetMet = true;
         // The level is won: enemies still about (spawned ones, gunmen) cannot turn it into a failure.
         var health = Player.Exists() ? Player!.GetComponent<Player.HealthManager>() : null;
         if (health != null) health.Invulnerable = true;

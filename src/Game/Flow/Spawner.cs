@@ -7,7 +7,8 @@ namespace MetroStriker.Game.Flow;
 /// <summary>
 /// Spawns <see cref="ObjectSpawn"/> every <see cref="TimeSpawn"/> seconds, 20 units above a random
 /// point within <see cref="Radiun"/> of itself, while fewer than <see cref="ObjectCount"/> objects
-/// tagged "Enemy" exist. Each spawn gets a random uniform scale of 5 to 19.
+/// tagged "Enemy" exist, until the level's kill target is met. Each spawn gets a random uniform
+/// scale of 5 to 19.
 /// </summary>
 public class Spawner : Component
 {
@@ -26,6 +27,8 @@ public class Spawner : Component
     protected override void OnFrame()
     {
         if (ObjectSpawn == null) return;
+        // A won level brings in no one: the fight is over.
+        if (GameManager.instance?.TargetMet == true) return;
         if (SceneObject.CountWithTag("Enemy") >= ObjectCount) return;
         if (Clock.Time < timeSpawnTemp + TimeSpawn) return;
         var rng = Rng.Shared;

@@ -143,4 +143,27 @@ public class SpawnTests
         Assert.Equal(3, run.Engine.CountWithTag("Enemy"));
         Assert.DoesNotContain(run.Engine.FindAllWithTag("Enemy"), o => o.Name == "Alien(Clone)");
     }
+
+    [Fact]
+    public void Spawner_BringsNoMoreEnemies_OnceTheKillTargetIsMet()
+    {
+        using var run = new GameSceneRun(level: 3);
+        run.Play();
+        List<SceneObject> Alive() => run.Engine.FindAllWithTag("Enemy");
+        // The aliens are killed as they come, one by one, until the third kill meets the target.
+        while (run.Gm.CountDeadAI < run.Gm.CurrentTarget)
+        {
+            Assert.True(run.Host.RunUntil(() => Alive().Count > 0, 10f), "an alien comes");
+            run.Host.RunSeconds(0.5f);
+            var ai = Alive()[0].GetComponentInChildren<MetroStriker.Game.Npc.CharacterAI>()!;
+            ai.OnDeath();
+            run.Host.Step();
+        }
+        int Copies() => run.Engine.AllObjects().Count(o => o.Name.EndsWith("Spawned(Clone)"));
+        var left = Alive();
+        int copies = Copies();
+        run.Host.RunSeconds(12f);
+        Assert.All(Alive(), e => Assert.Contains(e, left));
+        Assert.Equal(copies, Copies());
+    }
 }
