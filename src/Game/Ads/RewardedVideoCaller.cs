@@ -6,7 +6,8 @@ namespace MetroStriker.Game.Ads;
 
 /// <summary>
 /// A watch-video button for an on-screen counter: each finished rewarded advert adds 500 to
-/// <see cref="rewardamount"/> (not saved) and shows it in <see cref="Rewardtext"/>.
+/// <see cref="rewardamount"/> (not saved) and shows it in <see cref="Rewardtext"/>. A press walks the
+/// advertising layer once, as the menu's WATCH VIDEO does, and says so when no video shows.
 /// </summary>
 public class RewardedVideoCaller : Component
 {
@@ -14,6 +15,8 @@ public class RewardedVideoCaller : Component
 
     /// <summary>Shows the counter.</summary>
     public UiText? Rewardtext;
+    /// <summary>Says so when a press shows no video (optional).</summary>
+    public Flow.MenuNotice? Notice;
     /// <summary>The counter; starts at 0.</summary>
     public int rewardamount;
 
@@ -28,7 +31,7 @@ public class RewardedVideoCaller : Component
             var m = Manager;
             m.removeall_rewardevent();
             MainAdsManagerController.videocomplete += increasetext;
-            m.show_AD_Video();
+            Flow.MainScene.WatchVideo(m, Notice);
         }
         catch (Exception ex) { Log.Write("ex-" + ex.Message); }
     }

@@ -121,12 +121,20 @@ public sealed class MainScene : Component
     {
         MainAdsManagerController.ClearRewardHandlers();
         MainAdsManagerController.videocomplete += increasetext;
-        var ads = MainAdsManagerController.instance;
-        if (!ads.Exists()) { Notice?.Say(NoVideos); return; }
+        WatchVideo(MainAdsManagerController.instance, Notice);
+    }
+
+    /// <summary>
+    /// A watch-video press (the menu's and the showcase's): one rewarded-video walk, and a line on
+    /// <paramref name="notice"/> when it shows nothing: no videos here at all, or none ready yet.
+    /// </summary>
+    public static void WatchVideo(MainAdsManagerController? ads, MenuNotice? notice)
+    {
+        if (!ads.Exists()) { notice?.Say(NoVideos); return; }
         bool? shown = ads!.ShowVideoNow();
-        if (!ads.ShowsVideos) Notice?.Say(NoVideos);
+        if (!ads.ShowsVideos) notice?.Say(NoVideos);
         // None was ready: the walk asked for one, for a later press; the player is told so.
-        else if (shown == false) Notice?.Say(VideoNotReady);
+        else if (shown == false) notice?.Say(VideoNotReady);
     }
 
     /// <summary>Reward handler: pays once, then leaves the event without subscribers.</summary>

@@ -190,20 +190,22 @@ public class WatchVideoNotReadyTests
     /// A press that finds no video loaded walks once (asking for one), shows nothing and says so; no
     /// walk follows without a press; the next press, once the video has loaded, shows it.
     /// </summary>
-    [Fact]
-    public void MenuWatchVideo_FindingNoneLoaded_SaysSo_AndTheNextPressShowsIt()
+    [Theory]
+    [InlineData("MainScene", "FreeCashButton", "WatchVideoButton")]
+    [InlineData(MetroStriker.Game.Content.BuildList.Design2, null, MetroStriker.Game.Content.Showcase.ShowcaseReward.ButtonObject)]
+    public void WatchVideo_FindingNoneLoaded_SaysSo_AndTheNextPressShowsIt(string scene, string? opener, string button)
     {
-        using var run = new AdRun(scene: "MainScene", before: () => AdRun.Order(3, "admob"));
+        using var run = new AdRun(scene: scene, before: () => AdRun.Order(3, "admob"));
         run.Run(0.5f);
-        Assert.True(run.Host.TapWidget("FreeCashButton"));
-        Assert.True(run.Host.TapWidget("WatchVideoButton"));
+        if (opener != null) Assert.True(run.Host.TapWidget(opener));
+        Assert.True(run.Host.TapWidget(button));
         run.Host.Step();
         Assert.False(run.Showing);
         Assert.True(NoticeSays(run, MetroStriker.Game.Flow.MainScene.VideoNotReady));
         run.Run(3f);
         Assert.False(run.Showing);
         Assert.Equal(1, VideoWalks(run));
-        Assert.True(run.Host.TapWidget("WatchVideoButton"));
+        Assert.True(run.Host.TapWidget(button));
         run.Host.Step();
         Assert.Equal(AdFormat.Rewarded, run.Net.Showing?.Format);
         Assert.Equal(2, VideoWalks(run));

@@ -155,21 +155,21 @@ public static partial class MenuScene
         p.Cash.Add(text);
     }
 
-    /// <summary>A centred content box with a title, on a dimmed full-screen layer.</summary>
-    /// <summary>The notice line over every panel (hidden until something is said).</summary>
-    private static MenuNotice BuildNotice(SceneObject canvas)
+    /// <summary>The notice line over every panel (hidden until something is said), centred <paramref name="at"/> from the top middle.</summary>
+    internal static MenuNotice BuildNotice(SceneObject canvas, Vector2? at = null, float width = 1000)
     {
-        var back = UiKit.Panel(canvas, "MenuNotice", new Vector2(0.5f, 1f), new Vector2(0, -104), new Vector2(1000, 54),
+        var back = UiKit.Panel(canvas, "MenuNotice", new Vector2(0.5f, 1f), at ?? new Vector2(0, -104), new Vector2(width, 54),
             new Color(0.04f, 0.05f, 0.1f, 0.92f), 0.5f);
         back.OutlineWidth = 2;
         back.OutlineColor = UiKit.Accent.WithAlpha(0.8f);
         back.CatchesPointer = false;
         var notice = back.Object.AddComponent<MenuNotice>();
-        notice.Text = UiKit.Text(back.Object, "NoticeText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980, 44), 22);
+        notice.Text = UiKit.Text(back.Object, "NoticeText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width - 20, 44), 22);
         back.Object.SetActive(false);
         return notice;
     }
 
+    /// <summary>A centred content box with a title, on a dimmed full-screen layer.</summary>
     private static SceneObject Box(SceneObject panel, string title, Vector2 size)
     {
         UiKit.Backdrop(panel, "Dim", new Color(0, 0, 0, 0.55f));

@@ -147,6 +147,7 @@ public static class ShowcaseScene
         loader.SceneName = BuildList.Menu;
         back.Bind(loader, nameof(SceneLoader.LoadNamed));
         canvas.AddComponent<BackKeyLoads>().Loader = loader;
-        ShowcaseReward.Build(canvas);
+        // The bonus button's notice, under the caption and clear of the bonus panel.
+        ShowcaseReward.Build(canvas).Notice = MenuScene.BuildNotice(canvas, new Vector2(-50, top - 130), width: 780);
     }
 }
