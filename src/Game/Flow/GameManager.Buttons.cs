@@ -19,8 +19,15 @@ public partial class GameManager
     public const float LeaveFrozen = 6f;
 
     /// <summary>
+    /// What the back key presses where it does not pause, first on screen wins: the intro's skip,
+    /// and the result dialogs' HOME. The briefing has no button that leaves it, so there it does nothing.
+    /// </summary>
+    public static readonly string[] BackKeyButtons = { "IntroSkipBtn", "Success_Home", "Failed_Home" };
+
+    /// <summary>
     /// The back key and the window losing focus pause the game like the pause button; the back
-    /// key on the pause dialog resumes, as its RESUME button does.
+    /// key on the pause dialog resumes, as its RESUME button does, and on the intro or a result
+    /// dialog presses its leaving button (<see cref="BackKeyButtons"/>).
     /// </summary>
     protected override void OnFrame()
     {
@@ -28,7 +35,20 @@ public partial class GameManager
         var paused = GameDialogs.instance?.pausedPanel;
         if (paused.Exists() && paused!.ActiveInHierarchy)
             paused.Transform.FindDeep("Paused_Resume")?.Object.GetComponent<Platform.UI.UiButton>()?.Click();
-        else PauseFromDevice();
+        else if (!PressBackKeyButton()) PauseFromDevice();
+    }
+
+    /// <summary>Presses the first of <see cref="BackKeyButtons"/> on screen; none over a full-screen house advert (it closes itself).</summary>
+    private bool PressBackKeyButton()
+    {
+        var engine = Object.Engine!;
+        if (engine.Scenes.IsLoaded(Promo.FullScreen_IntersController.SceneName)) return false;
+        foreach (var name in BackKeyButtons)
+        {
+            var button = engine.FindByName(name)?.GetComponent<Platform.UI.UiButton>();
+            if (button != null && button.Click()) return true;
+        }
+        return false;
     }
 
     private void OnFocusChanged(bool focused)

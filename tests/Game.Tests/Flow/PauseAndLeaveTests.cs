@@ -72,6 +72,49 @@ public class PauseAndLeaveTests
         Assert.False(run.Shown("PauseBtn"));
     }
 
+    /// <summary>The back key on the intro skips it, on a result dialog goes home; on the briefing, which has only PLAY, it does nothing.</summary>
+    [Theory]
+    [InlineData("intro", "IntroSkipBtn")]
+    [InlineData("success", "Success_Home")]
+    [InlineData("failed", "Failed_Home")]
+    [InlineData("briefing", null)]
+    public void TheBackKey_PressesTheLeavingButtonOfTheIntroAndTheResultDialogs(string where, string? button)
+    {
+        using var run = new GameSceneRun(level: 2, currentMission: where == "intro" ? null : 2);
+        run.Host.RunSeconds(1f);
+        switch (where)
+        {
+            case "success": run.Play(); run.Dialogs.Dia_Success(); break;
+            case "failed": run.Play(); run.Gm.OnFail(); break;
+        }
+        run.Host.Step();
+        var pressed = button == null ? null : run.Obj(button)!.GetComponent<MetroStriker.Platform.UI.UiButton>()!;
+        Assert.True(button == null || run.Shown(button));
+        run.Host.PressKey(Key.Escape);
+        run.Host.Step();
+        Assert.False(run.Shown("PausedPanel"));
+        switch (where)
+        {
+            case "intro":
+                Assert.Equal(1, pressed!.ClickCount);
+                Assert.Null(run.Obj("IntroSkipBtn"));
+                Assert.True(run.Shown("Briefing"));
+                break;
+            case "success":
+            case "failed":
+                Assert.Equal(1, pressed!.ClickCount);
+                Assert.True(run.Shown("LoadingGameplay"));
+                run.Host.RunSeconds(GameManager.LeaveLeadIn + GameManager.LeaveFrozen + 0.2f);
+                Assert.Equal("MainScene", run.Engine.Scenes.ActiveName);
+                break;
+            case "briefing":
+                Assert.True(run.Shown("Briefing"));
+                Assert.True(run.Shown("PlayButton"));
+                Assert.False(run.Shown("LoadingGameplay"));
+                break;
+        }
+    }
+
     [Fact]
     public void TheBackKeyOnThePauseDialog_Resumes()
     {
