@@ -72,11 +72,15 @@ public static partial class MenuScene
             color: Color.Rgb(190, 200, 220));
     }
 
-    /// <summary>The pre-game briefing: the hero, the chosen level and the four weapons, then play.</summary>
+    /// <summary>
+    /// The pre-game briefing: the hero, the chosen level and the four weapons, then play. A page of
+    /// its own, as the loading panel before it: an opaque backdrop, so that the menu's 3D hero does
+    /// not show faintly through its text beside the hero's card.
+    /// </summary>
     private static void BuildPreGame(Parts p)
     {
         var panel = p.Panels[PreGame];
-        UiKit.Backdrop(panel, "Dim", new Color(0.02f, 0.03f, 0.08f, 0.82f));
+        UiKit.Backdrop(panel, "Cover", Color.Rgb(10, 13, 26));
         CashBadge(p, panel);
         UiKit.Text(panel, "Title", "MISSION BRIEFING", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(800, 60), 50, color: UiKit.Accent);
 

@@ -91,6 +91,24 @@ public class LevelSelectionTests
     }
 
     [Fact]
+    public void PreGamePanel_IsDrawnOverAnOpaqueFullScreenBackdrop_SoTheMenuStageDoesNotShowThrough()
+    {
+        using var h = OpenLevels(("Tank1", 1));
+        h.Tap(Name(0));
+        h.Run(5.1);
+        Assert.True(h.Shown("PreGamePanel"));
+        h.Host.Step();
+        var screen = h.Engine.Input.ScreenSize;
+        var panel = h.Engine.FindByName("PreGamePanel")!.Transform;
+        var items = h.Engine.GetSystem<UiSystem>().Items.Where(i => i.Graphic.Transform.IsChildOf(panel)).ToList();
+        Assert.NotEmpty(items);
+        var first = items[0];
+        Assert.IsType<UiImage>(first.Graphic);
+        Assert.True(first.X <= 0 && first.Y <= 0 && first.W >= screen.X && first.H >= screen.Y, $"the panel's first layer spans {first}");
+        Assert.Equal(1f, first.Graphic.Color.A);
+    }
+
+    [Fact]
     public void PreGameBack_ReturnsToTheLevels_AndAnotherChoiceWins()
     {
         using var h = OpenLevels(("Tank1", 5));
