@@ -162,6 +162,7 @@ public static class DesktopHost
             else stats.RunSeconds = run.Elapsed.TotalSeconds;
             stats.LastFps = Raylib.GetFPS();
             stats.Add(frameSeconds, workSeconds, (float)drawTime.Elapsed.TotalSeconds, allocated, lastDrawCalls);
+            stats.AddPhysics(port.PhysicsCounters);
             frame++;
             if (last) break;
         }

@@ -26,6 +26,27 @@ internal sealed class FrameStats
     public string? Renderer { get; set; }
 
     private readonly List<int> drawCalls = new(4096);
+    private (long Steps, long Step, long Solver, long Calls) physicsFrom, physicsTo;
+
+    /// <summary>The physics counters after each frame: the report covers the frames after the start-up ones.</summary>
+    public void AddPhysics((long Steps, long StepTicks, long SolverTicks, long CallbackTicks) counters)
+    {
+        if (frameMs.Count <= SkippedFrames(frameMs.Count)) physicsFrom = counters;
+        physicsTo = counters;
+    }
+
+    private static int SkippedFrames(int n) => Math.Min(n / 10, 10);
+
+    private string PhysicsLine(CultureInfo ci)
+    {
+        long steps = physicsTo.Steps - physicsFrom.Steps;
+        if (steps <= 0) return "physics: no steps";
+        double perStep = 1e6 / System.Diagnostics.Stopwatch.Frequency / steps;
+        double own = (physicsTo.Step - physicsFrom.Step - (physicsTo.Calls - physicsFrom.Calls)) * perStep;
+        double solver = (physicsTo.Solver - physicsFrom.Solver) * perStep;
+        return string.Format(ci, "physics: {0} steps, {1:0.0} us a step, of which Jitter2's own step {2:0.0} us: {3:0.00} x its own step (the components' contact calls left out)",
+            steps, own, solver, solver > 0 ? own / solver : 0);
+    }
 
     private int MedianDrawCalls()
     {
@@ -57,7 +78,7 @@ internal sealed class FrameStats
     /// <summary>A few lines for the console; the first frames (start-up) are left out of the averages.</summary>
     public string Report()
     {
-        int skip = Math.Min(frameMs.Count / 10, 10);
+        int skip = SkippedFrames(frameMs.Count);
         var f = Summary(frameMs, skip);
         var w = Summary(workMs, skip);
         var d = Summary(drawMs, skip);
@@ -74,6 +95,7 @@ internal sealed class FrameStats
             string.Format(ci, "work (input, frame, drawing, before the swap): median {0:0.00} ms  p99 {1:0.00} ms", w.Median, w.P99),
             string.Format(ci, "of which drawing: median {0:0.00} ms  p99 {1:0.00} ms", d.Median, d.P99),
             string.Format(ci, "managed allocation per frame: avg {0:0} B  p99 {1:0} B  median {2:0} B", a.Avg, a.P99, a.Median),
-            string.Format(ci, "draw calls: avg {0:0.0}  max {1}  median {2}", n > 0 ? drawCallSum / (double)n : 0, drawCallMax, MedianDrawCalls()));
+            string.Format(ci, "draw calls: avg {0:0.0}  max {1}  median {2}", n > 0 ? drawCallSum / (double)n : 0, drawCallMax, MedianDrawCalls()),
+            PhysicsLine(ci));
     }
 }

@@ -81,6 +81,20 @@ public sealed class HostPort
     /// <summary>The draw calls of the last drawn frame, for the game's own counters.</summary>
     public void ReportDrawCalls(int count) => render.LastDrawCalls = count;
 
+    /// <summary>
+    /// The physics step's running counters, for the host's own figures: steps, the whole step's
+    /// time, Jitter2's own step within it, and the components' contact and trigger calls within it
+    /// (<see cref="System.Diagnostics.Stopwatch"/> ticks).
+    /// </summary>
+    public (long Steps, long StepTicks, long SolverTicks, long CallbackTicks) PhysicsCounters
+    {
+        get
+        {
+            var physics = engine.FindSystem<Physics.PhysicsWorld>();
+            return physics == null ? default : (physics.StepCount, physics.StepTicks, physics.SolverTicks, physics.CallbackTicks);
+        }
+    }
+
     /// <summary>A line in the game's log.</summary>
     public void Log(string line) => engine.Log.Write(line);
 
