@@ -32,7 +32,8 @@ public sealed partial class PhysicsBody : Component
     [NotCopied, KeptWhenReused] internal bool parked;
     [NotCopied] internal int lastVersion = -1;
     [NotCopied] internal bool massDirty;
-    [NotCopied] internal bool followStill;
+    // Where the body stands in the world's list of kinematic bodies following their transforms, or -1.
+    [NotCopied] internal int followIndex = -1;
     [NotCopied] internal bool registered;
     [NotCopied] internal int depth;
     [NotCopied] internal bool belowWritten;
@@ -83,7 +84,6 @@ public sealed partial class PhysicsBody : Component
             hasPending = false;
             rb.SetActivationState(true);
             lastVersion = -1;
-            followStill = false;
             world?.MotionChanged(this);
         }
     }

@@ -36,10 +36,10 @@ public sealed partial class PhysicsWorld
 
         for (int i = 0; i < kinematicBodies.Count; i++)
         {
-            var b = kinematicBodies[i];
+            ref var k = ref kinematicBodies[i];
             // At rest where its transform is: nothing to do until the transform moves.
-            if (b.followStill && b.Transform.Version == b.lastVersion) continue;
-            FollowTransform(b, b.rb!, dt);
+            if (k.Still && k.Transform.Version == k.LastVersion) continue;
+            FollowTransform(ref k, dt);
         }
 
         // Transforms of dynamic bodies and static colliders that changed since the last step.
@@ -97,21 +97,22 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Gives a kinematic body the velocity that brings it to its transform's pose by the end of the step.</summary>
-    private static void FollowTransform(PhysicsBody b, RigidBody rb, float dt)
+    private static void FollowTransform(ref KinematicFollowers.Entry k, float dt)
     {
-        var t = b.Transform;
+        var t = k.Transform;
         var target = t.Position;
         var targetRot = t.Rotation;
-        ref var data = ref rb.Data;
+        ref var data = ref k.Data.Data;
         var delta = target - data.Position.ToNumerics();
-        b.lastVersion = t.Version;
-        b.followStill = false;
+        k.LastVersion = t.Version;
+        k.Still = false;
 
         float d2 = delta.LengthSquared();
         if (d2 > TeleportDistance * TeleportDistance)
         {
+            var rb = k.Body.rb!;
             PlaceBody(rb, target.ToJ(), targetRot.ToJ());
-            SetVelocities(rb, Vector3.Zero, Vector3.Zero);
+            SetVelocities(k.Body, ref rb.Data, Vector3.Zero, Vector3.Zero);
             return;
         }
 
@@ -122,8 +123,8 @@ public sealed partial class PhysicsWorld
         float s2 = axis.LengthSquared(), c = dq.W;
         if (d2 < 1e-12f && s2 < 2.5e-13f * c * c)   // no move, and a turn under 1e-6 rad
         {
-            SetVelocities(rb, Vector3.Zero, Vector3.Zero);
-            b.followStill = true;
+            SetVelocities(k.Body, ref data, Vector3.Zero, Vector3.Zero);
+            k.Still = true;
             return;
         }
         // Angular velocity = axis * angle / (sin(angle/2) dt), angle = 2 atan(sin/cos). For the small
@@ -140,7 +141,7 @@ public sealed partial class PhysicsWorld
             float sinHalf = MathF.Sqrt(s2);
             w = sinHalf > 1e-9f ? axis * (2f * MathF.Atan2(sinHalf, c) / (sinHalf * dt)) : Vector3.Zero;
         }
-        SetVelocities(rb, delta / dt, w);
+        SetVelocities(k.Body, ref data, delta / dt, w);
     }
 
     /// <summary>
@@ -215,9 +216,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void SetVelocities(RigidBody rb, Vector3 v, Vector3 w)
+    private static void SetVelocities(PhysicsBody b, ref RigidBodyData data, Vector3 v, Vector3 w)
     {
-        ref var data = ref rb.Data;
         if (data.IsActive)
         {
             // Awake already: the velocities go straight into the body's data (the properties'
@@ -226,9 +226,11 @@ public sealed partial class PhysicsWorld
             data.AngularVelocity = w.ToJ();
             return;
         }
-        // Writing a velocity wakes the body, so only write changes.
-        if (data.Velocity.ToNumerics() != v) rb.Velocity = v.ToJ();
-        if (data.AngularVelocity.ToNumerics() != w) rb.AngularVelocity = w.ToJ();
+        // Writing a velocity wakes the body, so only write changes. Waking moves the body's data
+        // in Jitter2's buffers: what follows reads it through the body, not the old reference.
+        var rb = b.rb!;
+        if (rb.Velocity.ToNumerics() != v) rb.Velocity = v.ToJ();
+        if (rb.AngularVelocity.ToNumerics() != w) rb.AngularVelocity = w.ToJ();
     }
 
     private int writePass;

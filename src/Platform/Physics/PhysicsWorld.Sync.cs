@@ -139,7 +139,6 @@ public sealed partial class PhysicsWorld
     {
         b.Configure(rb);
         b.lastVersion = t.Version;
-        b.followStill = false;
         MarkMass(b);
         TouchesChanged(b);
         if (b.IsKinematic) kinematicBodies.Add(b);

@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable, ITransform
     private readonly World world;
     private readonly uint[] layerMatrix = new uint[LayerMask.LayerCount];
     private readonly IndexedList<PhysicsBody> bodies = new();
-    private readonly IndexedList<PhysicsBody> kinematicBodies = new();
+    private readonly KinematicFollowers kinematicBodies = new();
     private readonly IndexedList<PhysicsBody> dynamicBodies = new();
     private readonly IndexedList<Collider> colliders = new();
     private readonly IndexedList<Collider> staticColliders = new();

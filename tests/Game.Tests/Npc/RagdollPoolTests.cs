@@ -17,7 +17,7 @@ public class RagdollPoolTests
     private static readonly HashSet<string> Identity = new()
     {
         "PhysicsBody.id", "Collider.id", "PhysicsBody.group", "RagdollBones.group",
-        "PhysicsBody.lastVersion", "Collider.lastVersion",
+        "PhysicsBody.lastVersion", "Collider.lastVersion", "PhysicsBody.followIndex",
         // Scratch buffers filled in full before each read: a reused copy keeps the ones it grew.
         "RagdollSwitch.boneWorldPos", "RagdollSwitch.boneWorldRot",
     };

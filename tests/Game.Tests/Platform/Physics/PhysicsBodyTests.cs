@@ -89,6 +89,61 @@ public class PhysicsBodyTests
         Assert.True(ball.Transform.Position.X > pusher.Transform.Position.X + 0.9f, $"pushed ahead: ball {ball.Transform.Position.X}, pusher {pusher.Transform.Position.X}");
     }
 
+    /// <summary>
+    /// Kinematic bodies come and go while others follow their transforms: one destroyed, one
+    /// switched to dynamic and back, one switched off and on. Every kinematic one left keeps
+    /// following its own transform, the one turned dynamic falls, and each moves with its own.
+    /// </summary>
+    [Fact]
+    public void KinematicBodies_KeepFollowingTheirOwnTransforms_AsOthersComeAndGo()
+    {
+        var movers = new SceneObject[5];
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            for (int i = 0; i < movers.Length; i++)
+            {
+                movers[i] = PhysicsStage.DynamicBox("Mover" + i, new Vector3(i * 3, 2, 0));
+                movers[i].GetComponent<PhysicsBody>()!.IsKinematic = true;
+            }
+        });
+        void Walk(int steps)
+        {
+            for (int s = 0; s < steps; s++)
+            {
+                for (int i = 0; i < movers.Length; i++)
+                    if (movers[i].Exists() && movers[i].GetComponent<PhysicsBody>()!.IsKinematic)
+                        movers[i].Transform.Position += new Vector3(0, 0, 0.01f * (i + 1));
+                stage.Steps(1);
+            }
+        }
+        void AssertFollowing(params int[] which)
+        {
+            foreach (int i in which)
+            {
+                var body = movers[i].GetComponent<PhysicsBody>()!;
+                Assert.Equal(movers[i].Transform.Position.Z, body.Position.Z, 3);
+                Assert.Equal(0.5f * (i + 1), body.Velocity.Z, 2);
+            }
+        }
+        Walk(10);
+        AssertFollowing(0, 1, 2, 3, 4);
+
+        Component.Destroy(movers[0]);
+        Walk(5);
+        AssertFollowing(1, 2, 3, 4);
+        movers[4].GetComponent<PhysicsBody>()!.IsKinematic = false;
+        movers[2].SetActive(false);
+        Walk(20);
+        AssertFollowing(1, 3);
+        Assert.True(movers[4].Transform.Position.Y < 1.5f, $"the body turned dynamic falls: y = {movers[4].Transform.Position.Y}");
+
+        movers[2].SetActive(true);
+        movers[4].GetComponent<PhysicsBody>()!.IsKinematic = true;
+        Walk(20);
+        AssertFollowing(1, 2, 3, 4);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
