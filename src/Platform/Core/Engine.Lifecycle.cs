@@ -81,6 +81,9 @@ public sealed partial class Engine
         catch (Exception ex) { ReportException(ex, c); }
     }
 
+    /// <summary>Some object waits for its destruction at the end of this frame.</summary>
+    internal bool AnyDestroyQueued => destroyObjects.Count > 0;
+
     internal void QueueDestroy(SceneObject o, float delay)
     {
         if (o.destroyed || o.pooledIdle) return;

@@ -19,7 +19,7 @@ public sealed partial class PhysicsBody
             ForceMode.Acceleration => force * Clock.FixedStep,
             _ => force,
         };
-        hasPending = true;
+        MarkPending();
     }
 
     /// <summary>Adds a force given in the body's own axes.</summary>
@@ -37,7 +37,7 @@ public sealed partial class PhysicsBody
             case ForceMode.Acceleration: pendingAngular += torque * Clock.FixedStep; break;
             default: pendingAngular += torque; break;
         }
-        hasPending = true;
+        MarkPending();
     }
 
     /// <summary>Adds a torque given in the body's own axes.</summary>
@@ -66,6 +66,14 @@ public sealed partial class PhysicsBody
         float falloff = radius > 0 ? 1f - dist / radius : 1f;
         var dir = dist > 1e-6f ? d / dist : Vector3.UnitY;
         AddForce(dir * (strength * falloff), mode);
+    }
+
+    /// <summary>Forces wait for the next step: the world flushes the bodies that have some, not every body.</summary>
+    private void MarkPending()
+    {
+        if (hasPending) return;
+        hasPending = true;
+        world?.ForcesPending(this);
     }
 
     /// <summary>Applies the velocity changes gathered since the last step (called by the world before it steps).</summary>

@@ -160,9 +160,11 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>In the world and not about to be destroyed: such colliders still get calls.</summary>
-    private static bool Alive(Collider c)
+    private bool Alive(Collider c)
     {
         if (!c.registered || !c.IsActiveAndEnabled) return false;
+        // An object below one that is to be destroyed goes with it; with none queued, none does.
+        if (!Engine.AnyDestroyQueued) return true;
         for (var t = c.Transform; t != null; t = t.Parent)
             if (t.Object.destroyQueued || t.Object.destroyed) return false;
         return true;

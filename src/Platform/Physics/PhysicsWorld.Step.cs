@@ -73,7 +73,14 @@ public sealed partial class PhysicsWorld
         }
         movedTransforms.Clear();
 
-        for (int i = 0; i < dynamicBodies.Count; i++) dynamicBodies[i].FlushPending();
+        // Forces reach the dynamic bodies in the world; a body not in it yet keeps its own until it
+        // joins (it is listed again then).
+        for (int i = 0; i < pendingForces.Count; i++)
+        {
+            var b = pendingForces[i];
+            if (dynamicBodies.Contains(b)) b.FlushPending();
+        }
+        pendingForces.Clear();
         EnsureSynced();   // rebuilds rescaled static shapes
 
         long solveStart = Stopwatch.GetTimestamp();

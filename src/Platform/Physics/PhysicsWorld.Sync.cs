@@ -146,6 +146,7 @@ public sealed partial class PhysicsWorld
         {
             dynamicBodies.Add(b);
             Watch(t);
+            if (b.hasPending) pendingForces.Add(b);
         }
     }
 

@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable, ITransform
     private readonly List<Transform> movedTransforms = new();
     private readonly Dictionary<ulong, ColliderShape> shapesById = new();
     private readonly List<PhysicsBody> moving = new();
+    private readonly List<PhysicsBody> pendingForces = new();
     private int seenLayerEdits = -1;
     private readonly Func<Jitter2.Collision.IDynamicTreeProxy, Jitter2.Collision.IDynamicTreeProxy, bool> pairFilter;
     private bool collidersDirty, bodiesDirty, jointsDirty;
@@ -162,6 +163,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable, ITransform
 
     /// <summary>A pooled copy went back: its bodies leave the Jitter2 world now, so that it is taken again without them.</summary>
     public override void ObjectReturnedToPool(SceneObject obj) => SyncIfIdle();
+
+    /// <summary>The body got a force or torque for the next step.</summary>
+    internal void ForcesPending(PhysicsBody b) => pendingForces.Add(b);
 
     internal void AddBody(PhysicsBody b)
     {

@@ -89,6 +89,29 @@ public class PhysicsBodyTests
         Assert.True(ball.Transform.Position.X > pusher.Transform.Position.X + 0.9f, $"pushed ahead: ball {ball.Transform.Position.X}, pusher {pusher.Transform.Position.X}");
     }
 
+    /// <summary>An impulse given to a body that is not in the world yet (its object inactive) takes effect at its first step in it.</summary>
+    [Fact]
+    public void ImpulseGivenBeforeTheBodyJoins_TakesEffectWhenItJoins()
+    {
+        SceneObject box = null!, other = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            box = PhysicsStage.DynamicBox("Box", new Vector3(0, 5, 0), gravity: false);
+            other = PhysicsStage.DynamicBox("Other", new Vector3(5, 5, 0), gravity: false);
+            box.SetActive(false);
+        });
+        stage.Steps(2);
+        box.GetComponent<PhysicsBody>()!.AddForce(new Vector3(3, 0, 0), ForceMode.VelocityChange);
+        other.GetComponent<PhysicsBody>()!.AddForce(new Vector3(0, 0, 2), ForceMode.VelocityChange);
+        stage.Steps(3);
+        Assert.Equal(2f, other.GetComponent<PhysicsBody>()!.Velocity.Z, 3);
+        box.SetActive(true);
+        stage.Steps(1);
+        Assert.Equal(3f, box.GetComponent<PhysicsBody>()!.Velocity.X, 3);
+        stage.Steps(5);
+        Assert.Equal(3f, box.GetComponent<PhysicsBody>()!.Velocity.X, 3);   // once, not at every step
+    }
+
     /// <summary>
     /// Kinematic bodies come and go while others follow their transforms: one destroyed, one
     /// switched to dynamic and back, one switched off and on. Every kinematic one left keeps
