@@ -5,8 +5,8 @@ using MetroStriker.Platform.Physics;
 namespace MetroStriker.Game.Npc;
 
 /// <summary>
-/// The plain blast: after its delay it knocks brawlers down and pushes every caught physics
-/// body away from its centre, logging what it hits; then removes its object.
+/// The plain blast: after its delay it knocks brawlers down (hurting them unless told not to) and
+/// pushes every caught physics body away from its centre, logging what it hits; then removes its object.
 /// </summary>
 public class Explosions : Component
 {
@@ -21,6 +21,13 @@ public class Explosions : Component
 
     public const float Torque = 100f;
     public const int Damage = 50;
+
+    /// <summary>
+    /// Whether the brawlers it catches lose <see cref="Damage"/> hit points. A street fighter's blow
+    /// into the ground only knocks them down: that fight is not the player's, so none of its
+    /// deaths may count toward his kill target.
+    /// </summary>
+    public bool HurtsBrawlers = true;
 
     [NotCopied] private List<Collider>? caught;
 
@@ -45,7 +52,8 @@ public class Explosions : Component
             {
                 Log.Write("disable Anim: " + o.Name);
                 ai.m_animator!.Enabled = false;
-                ai.getDamage(Damage);
+                if (HurtsBrawlers) ai.getDamage(Damage);
+                else ai.getDamage();
             }
             var ot = o.Transform;
             float falloff = BlastPush.Falloff(ot.Position, centre, Radius);

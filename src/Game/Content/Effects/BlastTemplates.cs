@@ -11,7 +11,7 @@ namespace MetroStriker.Game.Content.Effects;
 /// The blasts of the street, by name in the engine's templates: "CityBlast" (a barrel going up:
 /// fireball, city blast, alarm), "CarWreck" (a car's death: fireball, burnt-out hull, wheels and
 /// bonnet flung off by their own lift, city blast, alarm) and "GroundImpact" (a street fighter's
-/// blow into the ground: a puff of dust and a small plain blast).
+/// blow into the ground: a puff of dust and a small plain blast that hurts no brawler).
 /// </summary>
 public static class BlastTemplates
 {
@@ -89,6 +89,8 @@ public static class BlastTemplates
         e.pushForce = 1500f;
         e.forceDirection = Explosions.forceDirections.Forward_Up;
         e.DetectLayer = LayerMask.Of(Layers.Ragdoll, Layers.Default);
+        // A fighter's blow shakes the brawlers near it but kills no one: only the player's kills count.
+        e.HurtsBrawlers = false;
         // Gone once the dust has settled (the shock removes itself when it goes off).
         t.Root.AddComponent<AutoDestroy>().Seconds = 3f;
         return t;

@@ -8,15 +8,16 @@ using MetroStriker.Tests.Flow;
 namespace MetroStriker.Tests.Npc;
 
 [Collection("ProcessWide")]
-public class HeroThrownDownTests
+public class FighterInTheLevelTests
 {
-    /// <summary>Level 2's street fighter steps up in front of the hero and throws him down; the brawlers stay out of it.</summary>
-    private static (GameSceneRun Run, SceneObject Hero, FightingPed Fighter) ThrownDown()
+    /// <summary>Level 2's street fighter steps up in front of the hero and throws him down; the brawlers stay out of it unless <paramref name="beside"/> is given.</summary>
+    private static (GameSceneRun Run, SceneObject Hero, FightingPed Fighter) ThrownDown(Action<GameSceneRun, SceneObject>? beside = null)
     {
         var run = new GameSceneRun(level: 1);
         run.Play();
-        foreach (var ai in SceneObject.FindAll<CharacterAI>()) ai.Object.SetActive(false);
         var hero = run.Obj("Player")!;
+        if (beside != null) beside(run, hero);
+        else foreach (var ai in SceneObject.FindAll<CharacterAI>()) ai.Object.SetActive(false);
         run.Host.RunSeconds(0.5f);
         var f = SceneObject.FindFirst<FightingPed>()!;
         var t = hero.Transform;
@@ -67,5 +68,33 @@ public class HeroThrownDownTests
         run.Host.Press("Fire1");
         run.Host.RunSeconds(0.5f);
         Assert.True(hero.GetComponent<RopeHookLoader>()!.Handler!.ropeThrown, "the rope throws once he is up");
+    }
+
+    /// <summary>
+    /// A street fighter's blow into the ground shakes the brawlers beside the hero, but the fight is
+    /// not the player's: it takes none of their health, so no kill is counted that he had no hand in.
+    /// </summary>
+    [Fact]
+    public void FightersGroundBlow_BesideABrawler_TakesNoHealth_AndCountsNoKill()
+    {
+        CharacterAI alien = null!;
+        MetroStriker.Game.Player.HealthManager health = null!;
+        var (run, hero, f) = ThrownDown((run, hero) =>
+        {
+            var ais = SceneObject.FindAll<CharacterAI>().ToList();
+            foreach (var ai in ais) ai.Object.SetActive(false);
+            alien = ais[0];
+            alien.Object.SetActive(true);
+            alien.agent?.Warp(hero.Transform.Position + hero.Transform.Right * 0.9f);
+            alien.Transform.Position = hero.Transform.Position + hero.Transform.Right * 0.9f;
+            health = alien.GetComponent<MetroStriker.Game.Player.HealthManager>()!;
+            health.hp = 40;   // one plain blast's damage would kill it
+        });
+        using var _ = run;
+        run.Host.RunSeconds(1f);
+        Assert.True(alien.KnockDowns > 0, "the blow's shock caught the alien");
+        Assert.Equal(0, run.Gm.CountDeadAI);
+        Assert.Equal(40, health.hp);
+        Assert.False(alien.Object.IsDestroyed);
     }
 }
