@@ -38,8 +38,18 @@ internal sealed class TestAdOverlay
     {
         public SceneObject Object = null!;
         public UiText Unit = null!;
+        /// <summary>The unit the label was last fitted for.</summary>
+        public string? ShownUnit;
+        /// <summary>Characters of the unit label that fit on one line of the box.</summary>
+        public int LineChars;
         public AdBannerView? View;
     }
+
+    /// <summary>
+    /// A character's width as a share of the font size, a little over the default font's own
+    /// (about 0.57 of the size for letters and digits), so that an estimate errs on the narrow side.
+    /// </summary>
+    private const float CharAdvance = 0.6f;
 
     public TestAdOverlay(TestAdNetwork network) => this.network = network;
 
@@ -60,14 +70,33 @@ internal sealed class TestAdOverlay
 
     private static void Place(Slot slot, AdBannerView? view)
     {
-        slot.View = view;
         bool on = view != null;
         if (slot.Object.ActiveSelf != on) slot.Object.SetActive(on);
-        if (view != null)
+        if (view != null && (view != slot.View || view.UnitId != slot.ShownUnit))
         {
-            string unit = TestAdNetwork.Show(view.UnitId);
-            if (slot.Unit.Text != unit) slot.Unit.Text = unit;
+            slot.ShownUnit = view.UnitId;
+            slot.Unit.Text = Fit(TestAdNetwork.Show(view.UnitId), slot.LineChars);
         }
+        slot.View = view;
+    }
+
+    /// <summary>
+    /// The unit on lines of at most <paramref name="lineChars"/> characters: as it is when it fits,
+    /// else broken after a '/' where one falls on a line, else where the line is full.
+    /// </summary>
+    private static string Fit(string unit, int lineChars)
+    {
+        if (lineChars < 1 || unit.Length <= lineChars) return unit;
+        var b = new System.Text.StringBuilder(unit.Length + 4);
+        int start = 0;
+        while (unit.Length - start > lineChars)
+        {
+            int slash = unit.LastIndexOf('/', start + lineChars - 1, lineChars);
+            int end = slash >= start ? slash + 1 : start + lineChars;
+            b.Append(unit, start, end - start).Append('\n');
+            start = end;
+        }
+        return b.Append(unit, start, unit.Length - start).ToString();
     }
 
     private void SyncFull(FullScreenAdvert? ad)
@@ -157,7 +186,10 @@ internal sealed class TestAdOverlay
         var slot = new Slot { Object = img.Object };
         bool small = size.Height < 100;
         Label(img.Object, "Title", new(0.5f, small ? 0.72f : 0.6f), Vector2.Zero, new(size.Width - 8, 24), small ? 18 : 26, Ink).Text = title;
-        slot.Unit = Label(img.Object, "Unit", new(0.5f, small ? 0.28f : 0.42f), Vector2.Zero, new(size.Width - 8, 20), small ? 12 : 16, Stripe);
+        float unitSize = small ? 12 : 16;
+        // The rectangle has room for a unit on two lines; the banner's smaller letters fit on one.
+        slot.Unit = Label(img.Object, "Unit", new(0.5f, small ? 0.28f : 0.38f), Vector2.Zero, new(size.Width - 8, small ? 20 : 44), unitSize, Stripe);
+        slot.LineChars = (int)((size.Width - 8) / (unitSize * CharAdvance));
         img.Object.AddComponent<UiButton>().AddListener(() => slot.View?.Tap());
         img.Object.SetActive(false);
         return slot;

@@ -138,4 +138,33 @@ public class RectanglePanelTests
         Assert.True(icon.ActiveSelf);
         Assert.Equal(0, run.Net.LoadsOf("rec-1"));
     }
+
+    /// <summary>
+    /// The medium rectangle's unit label fits its 300-wide box: every line, at the default font's
+    /// width of about 0.57 of its size (measured in the window), is narrower than the box, and the
+    /// lines together still read the whole unit.
+    /// </summary>
+    [Theory]
+    [InlineData("testad-0000000000000000/2000000001")]   // the shipped default unit
+    [InlineData("testad-rectangle-unit-with-a-rather-long-name-0123456789")]
+    [InlineData("rec-1")]
+    public void RectangleUnitLabel_FitsTheBox_OnAsManyLinesAsItNeeds(string unit)
+    {
+        using var run = new AdRun(before: () => AdIDs.AdmobRec = unit);
+        run.Run(0.5f);
+        run.Ads.request_admob_mediumrectangle();
+        run.Run(0.5f);
+        run.Ads.request_admob_mediumrectangle();
+        run.Host.Step();
+        Assert.True(RectangleUp);
+        var box = run.Engine.FindByName("TestAdvertRectangle")!;
+        var label = box.Transform.Find("Unit")!.Object.GetComponent<MetroStriker.Platform.UI.UiText>()!;
+        Assert.Equal(unit, Adscaller.bannerRec!.UnitId);
+        var lines = label.Text.Split('\n');
+        foreach (var line in lines)
+            Assert.True(line.Length * label.FontSize * 0.57f <= 300 - 8, $"'{line}' runs past the box");
+        Assert.Equal(unit, string.Concat(lines));
+        // A unit that has to break breaks after its slash, where it reads naturally.
+        if (lines.Length > 1 && unit.Contains('/')) Assert.EndsWith("/", lines[0]);
+    }
 }
