@@ -25,9 +25,16 @@ public sealed class Transform
     // A further change need not reach such a transform: its observers will see it changed anyway.
     private bool unread;
     private int version;
-    private Matrix4x4 world;
+    private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 lossyScale = Vector3.One;
+    // The world matrix, made from the pose above when first read after a change (matrixStale),
+    // except below a parent whose world scale is not uniform: there the pose is not a plain
+    // scale, turn and move (a child turned under it is sheared), and the matrix is the product
+    // of the local and the parent's matrices (sheared), the pose read off it.
+    private Matrix4x4 world;
+    private bool matrixStale = true;
+    private bool sheared;
 
     internal Transform(SceneObject owner) { Object = owner; }
 
@@ -71,7 +78,7 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get { Refresh(); return world.Translation; }
+        get { Refresh(); return worldPosition; }
         set { LocalPosition = parent == null ? value : parent.InverseTransformPoint(value); }
     }
 
@@ -84,7 +91,15 @@ public sealed class Transform
     /// <summary>Product of the scales up the tree (exact for unrotated or uniform scales).</summary>
     public Vector3 LossyScale { get { Refresh(); return lossyScale; } }
 
-    public Matrix4x4 LocalToWorld { get { Refresh(); return world; } }
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            Refresh();
+            if (matrixStale) BuildMatrix();
+            return world;
+        }
+    }
 
     public Vector3 EulerAngles
     {
@@ -255,6 +270,10 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 p)
     {
+        Refresh();
+        // A plain scale, turn and move is undone in that order; a sheared or flattened one by the matrix.
+        if (!sheared && lossyScale.X != 0 && lossyScale.Y != 0 && lossyScale.Z != 0)
+            return Vector3.Transform(p - worldPosition, Quaternion.Conjugate(worldRotation)) / lossyScale;
         Matrix4x4.Invert(LocalToWorld, out var inv);
         return Vector3.Transform(p, inv);
     }
@@ -315,32 +334,67 @@ public sealed class Transform
 
     private void Recompute()
     {
-        // Scale, then rotation, then translation: the rotation's rows scaled, the translation below.
-        var local = Matrix4x4.CreateFromQuaternion(localRotation);
-        if (localScale != Vector3.One)   // rows times one are unchanged
-        {
-            local.M11 *= localScale.X; local.M12 *= localScale.X; local.M13 *= localScale.X;
-            local.M21 *= localScale.Y; local.M22 *= localScale.Y; local.M23 *= localScale.Y;
-            local.M31 *= localScale.Z; local.M32 *= localScale.Z; local.M33 *= localScale.Z;
-        }
-        local.Translation = localPosition;
         var p = parent;
         if (p == null)
         {
-            world = local;
+            worldPosition = localPosition;
             worldRotation = localRotation;
             lossyScale = localScale;
+            sheared = false;
+            matrixStale = true;
         }
         else
         {
             // The parent once brought up to date, its cached pose is read directly.
             p.Refresh();
-            world = local * p.world;
+            var ps = p.lossyScale;
             worldRotation = Normalize(p.worldRotation * localRotation);
-            lossyScale = p.lossyScale * localScale;
+            lossyScale = ps * localScale;
+            if (!p.sheared && ps.X == ps.Y && ps.Y == ps.Z)
+            {
+                // A uniform scale turns with the rotation: the pose composes as scale, turn, move.
+                worldPosition = p.worldPosition + Vector3.Transform(localPosition * ps.X, p.worldRotation);
+                sheared = false;
+                matrixStale = true;
+            }
+            else
+            {
+                if (p.matrixStale) p.BuildMatrix();
+                world = LocalMatrix() * p.world;
+                worldPosition = world.Translation;
+                sheared = true;
+                matrixStale = false;
+            }
         }
         dirty = false;
         unread = false;   // an unread transform must stay dirty
+    }
+
+    /// <summary>The world matrix of a plain pose: the rotation's rows scaled, the position below.</summary>
+    private void BuildMatrix()
+    {
+        var m = Matrix4x4.CreateFromQuaternion(worldRotation);
+        ScaleRows(ref m, lossyScale);
+        m.Translation = worldPosition;
+        world = m;
+        matrixStale = false;
+    }
+
+    /// <summary>Scale, then rotation, then translation, local to the parent.</summary>
+    private Matrix4x4 LocalMatrix()
+    {
+        var local = Matrix4x4.CreateFromQuaternion(localRotation);
+        ScaleRows(ref local, localScale);
+        local.Translation = localPosition;
+        return local;
+    }
+
+    private static void ScaleRows(ref Matrix4x4 m, Vector3 scale)
+    {
+        if (scale == Vector3.One) return;   // rows times one are unchanged
+        m.M11 *= scale.X; m.M12 *= scale.X; m.M13 *= scale.X;
+        m.M21 *= scale.Y; m.M22 *= scale.Y; m.M23 *= scale.Y;
+        m.M31 *= scale.Z; m.M32 *= scale.Z; m.M33 *= scale.Z;
     }
 
     // ---- rotation helpers -------------------------------------------------------------

@@ -112,4 +112,56 @@ public class TransformTests
             }
         }
     }
+    /// <summary>
+    /// A chain of four, turned and moved, with the middle one's scale from the table: world
+    /// positions, rotations and matrices agree with the product of the local matrices, and a point
+    /// taken into a transform's space and back is where it was (where the scale is not flat).
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(2f, 2f, 2f)]     // uniform
+    [InlineData(2f, 1f, 0.5f)]   // not uniform: the ones below are sheared when turned
+    [InlineData(-1f, 1f, 1f)]    // mirrored
+    [InlineData(1f, 0f, 1f)]     // flat
+    public void WorldPoses_AgreeWithTheLocalMatrices_WhateverTheScales(float sx, float sy, float sz)
+    {
+        using var s = new CoreScene();
+        var chain = new List<Transform>();
+        for (int i = 0; i < 4; i++)
+        {
+            var t = new SceneObject("N" + i, i == 0 ? null! : chain[i - 1]).Transform;
+            t.LocalPosition = new Vector3(1 + i, -2 + i, 0.5f * i);
+            t.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f + i, 0.2f * i, -0.4f + 0.1f * i);
+            chain.Add(t);
+        }
+        chain[0].LocalScale = new Vector3(3f);
+        chain[1].LocalScale = new Vector3(sx, sy, sz);
+        chain[3].LocalScale = new Vector3(1f, 2f, 1f);
+
+        var products = new List<Matrix4x4>();
+        foreach (var t in chain)
+        {
+            var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            products.Add(local * (products.Count == 0 ? Matrix4x4.Identity : products[^1]));
+        }
+        bool flat = sy == 0;
+        for (int i = 0; i < chain.Count; i++)
+        {
+            var t = chain[i];
+            var expected = products[i];
+            Near(expected.Translation, t.Position, 1e-3f);
+            var got = t.LocalToWorld;
+            for (int r = 0; r < 4; r++)
+                for (int c = 0; c < 4; c++)
+                    Assert.True(MathF.Abs(expected[r, c] - got[r, c]) < 1e-3f, $"N{i} matrix [{r},{c}]: expected {expected[r, c]}, got {got[r, c]}");
+            // The rotation turns as the matrix does, scale aside (for the ones not sheared or flattened).
+            if (i == 0 || (sx == sy && sy == sz && sx > 0))
+                Near(Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, expected)), t.Forward, 1e-3f);
+            if (!flat || i == 0)
+            {
+                var point = new Vector3(0.7f, -1.1f, 2.3f);
+                Near(point, t.InverseTransformPoint(t.TransformPoint(point)), 1e-3f);
+            }
+        }
+    }
 }

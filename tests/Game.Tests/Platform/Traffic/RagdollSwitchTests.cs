@@ -65,7 +65,7 @@ public class RagdollSwitchTests
         Assert.False(animator.GetBool(expected), "the flag is lowered once the get-up has started");
         Assert.True(host.RunUntil(() => !sw.IsGettingUp, 4f));
         Assert.True(animator.GetCurrentStateInfo().IsName("Locomotion"));
-        Assert.Equal(PedestrianKit.HipHeight, hips.Position.Y, 1);
+        Assert.Equal(PedestrianKit.HipHeight, hips.Position.Y, 0.05f);   // within 5 cm
 
         var before = ped.Transform.Position;
         Walk(100);
