@@ -15,6 +15,7 @@ internal sealed class OverlapSet
     private const int Room = 128;
     private List<TriggerPair> now = new(Room);
     private List<TriggerPair> before = new(Room);
+    private long[] keys = new long[Room];
     public readonly List<(int Now, int Before)> Begins = new(Room);
     public readonly List<(int Now, int Before)> Stays = new(Room);
     public readonly List<(int Now, int Before)> Ends = new(Room);
@@ -34,7 +35,7 @@ internal sealed class OverlapSet
     /// <summary>Sorts the pairs found and lists what changed since the step before.</summary>
     public void Compare()
     {
-        TriggerPair.SortByKey(CollectionsMarshal.AsSpan(now));
+        TriggerPair.SortByKey(CollectionsMarshal.AsSpan(now), ref keys);
         Begins.Clear(); Stays.Clear(); Ends.Clear();
         int i = 0, j = 0;
         while (true)

@@ -54,12 +54,24 @@ internal struct TriggerPair
         return state == 1;
     }
 
-    /// <summary>Sorts by key: an insertion sort for the few pairs of a step (found nearly in order), else the span's sort.</summary>
-    public static void SortByKey(Span<TriggerPair> pairs)
+    /// <summary>
+    /// Sorts by key: an insertion sort for the few pairs of a step (found nearly in order), else
+    /// the keys copied into <paramref name="keys"/> (grown when short) and sorted with the pairs
+    /// beside them, which compares plain numbers rather than calling a comparison for each.
+    /// </summary>
+    public static void SortByKey(Span<TriggerPair> pairs, ref long[] keys)
     {
         if (pairs.Length > 32)
         {
-            pairs.Sort(ByKey);
+            if (keys.Length < pairs.Length) keys = new long[pairs.Length * 2];
+            var k = keys.AsSpan(0, pairs.Length);
+            bool sorted = true;
+            for (int i = 0; i < k.Length; i++)
+            {
+                k[i] = pairs[i].Key;
+                if (i > 0 && k[i - 1] > k[i]) sorted = false;
+            }
+            if (!sorted) k.Sort(pairs);
             return;
         }
         for (int i = 1; i < pairs.Length; i++)
@@ -75,6 +87,4 @@ internal struct TriggerPair
             pairs[j + 1] = p;
         }
     }
-
-    private static readonly Comparison<TriggerPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 }

@@ -117,6 +117,47 @@ public class ContactAndTriggerTests
         Assert.Equal(new[] { "Box:stay:Floor" }, log.Lines);
     }
 
+    /// <summary>
+    /// Six zones over one spot and eight balls in them make 48 trigger pairs a step, more than the
+    /// few a step usually has: enters, stays and exits still come in the pairs' order (zone by
+    /// zone as they were made, ball by ball within a zone), each once, whatever order the
+    /// broad phase finds them in.
+    /// </summary>
+    [Fact]
+    public void ManyTriggerPairs_ComeInTheirOrder_AtEveryPhase()
+    {
+        var log = new List<string>();
+        var balls = new List<SceneObject>();
+        using var stage = new PhysicsStage(() =>
+        {
+            for (int z = 0; z < 6; z++)
+            {
+                var zone = PhysicsStage.StaticBox("Z" + z, new Vector3(0, 20, 0), new Vector3(12, 12, 12));
+                zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+                zone.AddComponent<CallLog>().Lines = log;
+            }
+            // Made in one order, placed in another.
+            for (int b = 0; b < 8; b++)
+            {
+                var ball = PhysicsStage.DynamicSphere("B" + b, new Vector3((b * 5 % 8) - 4, 20 + (b * 3 % 8) - 4, (b * 7 % 8) - 4), 0.3f);
+                ball.GetComponent<PhysicsBody>()!.UseGravity = false;
+                balls.Add(ball);
+            }
+        });
+        var inOrder = Enumerable.Range(0, 6).SelectMany(z => Enumerable.Range(0, 8).Select(b => $"Z{z}:{{0}}:B{b}")).ToList();
+        List<string> Expect(string call) => inOrder.Select(l => string.Format(l, call)).ToList();
+
+        stage.Steps(1);
+        Assert.Equal(Expect("enter"), log);
+        log.Clear();
+        stage.Steps(1);
+        Assert.Equal(Expect("stay"), log);
+        log.Clear();
+        foreach (var ball in balls) ball.Transform.Position += new Vector3(0, 100, 0);
+        stage.Steps(1);
+        Assert.Equal(Expect("exit"), log);
+    }
+
     [Fact]
     public void Trigger_EnterStayExit_InOrder_OnBothSides_AndNeverPushes()
     {
