@@ -18,6 +18,12 @@ internal sealed class ContactPair
     public bool Dropped;
     /// <summary>Steps the pair waits for Jitter2 to find the touch again after one of its shapes was rebuilt.</summary>
     public int Grace;
+    /// <summary>
+    /// Whether some component on either side takes stay calls, as known when the engine's and the
+    /// world's call-taker counters stood at these values (-1: not known yet).
+    /// </summary>
+    public bool TakesStay;
+    public int StayEdits = -1, StayResets = -1;
 
     public static long MakeKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 

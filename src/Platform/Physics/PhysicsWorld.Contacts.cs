@@ -73,6 +73,7 @@ public sealed partial class PhysicsWorld
         pair.IsNew = true;
         pair.JustBegun = pair.Ended = pair.Dropped = false;
         pair.Grace = 0;
+        pair.StayEdits = -1;
         pairsByArbiter.Add(arb, pair);
         pairsByKey.Add(pairKey, pair);
         contactPairs.Add(pair);
@@ -263,11 +264,22 @@ public sealed partial class PhysicsWorld
                 p.JustBegun = true;
                 DeliverContact(p, 0);
             }
+            int edits = Engine.ContactHookEdits;
             for (int i = 0; i < n; i++)
             {
                 var p = contactPairs[i];
                 if (p.JustBegun) { p.JustBegun = false; continue; }
-                DeliverContact(p, 1);
+                // Most pairs stay for many steps with nobody taking their stay calls: the pair
+                // keeps that answer until a component that takes such calls comes or goes, or a
+                // collider moves to another body, rather than asking both colliders each step.
+                if (p.StayEdits != edits || p.StayResets != hookResets)
+                {
+                    int bit = ContactHooks.Bit((int)Phase.Stay, false);
+                    p.TakesStay = WantedBy(p.S1.Collider, bit) || WantedBy(p.S2.Collider, bit);
+                    p.StayEdits = edits;
+                    p.StayResets = hookResets;
+                }
+                if (p.TakesStay) DeliverContact(p, 1);
             }
             if (endedPairs.Count > 0)
             {

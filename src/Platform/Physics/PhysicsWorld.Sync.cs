@@ -332,6 +332,7 @@ public sealed partial class PhysicsWorld
         c.shape = shape;
         c.attached = owner;
         c.hookStamp = -1;
+        hookResets++;
         c.shapeDirty = false;
         c.lastVersion = t.Version;
         c.lastScale = scale;
@@ -372,6 +373,7 @@ public sealed partial class PhysicsWorld
         c.shape = null;
         c.attached = null;
         c.hookStamp = -1;
+        hookResets++;
     }
 
     /// <summary>A static collider's transform moved: move its body; a changed scale rebuilds the shape at the next sync.</summary>
