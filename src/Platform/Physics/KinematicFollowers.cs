@@ -9,7 +9,7 @@ namespace MetroStriker.Platform.Physics;
 /// side in one array: the transform, the handle of the Jitter2 body's data, and the transform's
 /// version when last followed. A step reads a transform and writes a body's data for each; going
 /// there through the component, its object and the Jitter2 body costs a cache miss at each hop
-/// once a drawn frame has passed through the caches. Add, remove and contains are O(1): removing
+/// once a drawn frame has passed through the caches. Adding and removing are O(1): removing
 /// puts the last entry in the removed one's place, so the order is that of the adds and removes.
 /// </summary>
 internal sealed class KinematicFollowers
@@ -29,8 +29,6 @@ internal sealed class KinematicFollowers
     public int Count { get; private set; }
 
     public ref Entry this[int i] => ref entries[i];
-
-    public bool Contains(PhysicsBody b) => b.followIndex >= 0;
 
     public bool Add(PhysicsBody b)
     {
