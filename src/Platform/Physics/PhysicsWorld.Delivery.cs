@@ -140,14 +140,14 @@ public sealed partial class PhysicsWorld
         CallbackTicks += Stopwatch.GetTimestamp() - start;
     }
 
+    // Grows whenever a collider forgets what its objects take (it was attached or detached).
+    private int hookResets;
+
     /// <summary>
     /// Some component on the collider's object or its body's object takes this call. What the two
     /// objects take is kept per collider until a component that takes such calls comes or goes
     /// (or the collider moves to another body), since most pairs want nothing and stay for many steps.
     /// </summary>
-    // Grows whenever a collider forgets what its objects take (it was attached or detached).
-    private int hookResets;
-
     private bool WantedBy(Collider c, int bit)
     {
         int edits = Engine.ContactHookEdits;
