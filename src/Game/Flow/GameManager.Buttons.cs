@@ -20,9 +20,11 @@ public partial class GameManager
 
     /// <summary>
     /// What the back key presses where it does not pause, first on screen wins: the intro's skip,
-    /// and the result dialogs' HOME. The briefing has no button that leaves it, so there it does nothing.
+    /// the rate prompt's LATER, the result dialogs' HOME, and the won level's SKIP (which stays on
+    /// screen under the rate prompt, so it comes last). The briefing has no button that leaves it,
+    /// so there it does nothing.
     /// </summary>
-    public static readonly string[] BackKeyButtons = { "IntroSkipBtn", "Success_Home", "Failed_Home" };
+    public static readonly string[] BackKeyButtons = { "IntroSkipBtn", "LaterBtn", "Success_Home", "Failed_Home", "SkipBtn" };
 
     /// <summary>
     /// The back key and the window losing focus pause the game like the pause button; the back

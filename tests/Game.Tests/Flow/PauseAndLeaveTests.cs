@@ -78,6 +78,8 @@ public class PauseAndLeaveTests
     [InlineData("success", "Success_Home")]
     [InlineData("failed", "Failed_Home")]
     [InlineData("briefing", null)]
+    [InlineData("victory", "SkipBtn")]
+    [InlineData("rate", "LaterBtn")]
     public void TheBackKey_PressesTheLeavingButtonOfTheIntroAndTheResultDialogs(string where, string? button)
     {
         using var run = new GameSceneRun(level: 2, currentMission: where == "intro" ? null : 2);
@@ -86,6 +88,8 @@ public class PauseAndLeaveTests
         {
             case "success": run.Play(); run.Dialogs.Dia_Success(); break;
             case "failed": run.Play(); run.Gm.OnFail(); break;
+            case "victory": run.Play(); run.Gm.OnSuccess(); break;
+            case "rate": run.Play(); run.Gm.OnSuccess(); run.Gm.OnSuccessRate(); break;
         }
         run.Host.Step();
         var pressed = button == null ? null : run.Obj(button)!.GetComponent<MetroStriker.Platform.UI.UiButton>()!;
@@ -106,6 +110,16 @@ public class PauseAndLeaveTests
                 Assert.True(run.Shown("LoadingGameplay"));
                 run.Host.RunSeconds(GameManager.LeaveLeadIn + GameManager.LeaveFrozen + 0.2f);
                 Assert.Equal("MainScene", run.Engine.Scenes.ActiveName);
+                break;
+            case "victory":
+                Assert.Equal(1, pressed!.ClickCount);
+                Assert.True(run.Shown("RateUsPanel"));
+                break;
+            case "rate":
+                Assert.Equal(1, pressed!.ClickCount);
+                Assert.False(run.Shown("RateUsPanel"));
+                Assert.True(run.Shown("Success_Home"));
+                Assert.Equal(0, run.Obj("SkipBtn")!.GetComponent<MetroStriker.Platform.UI.UiButton>()!.ClickCount);
                 break;
             case "briefing":
                 Assert.True(run.Shown("Briefing"));
