@@ -77,12 +77,17 @@ public sealed partial class PhysicsWorld
 
     private void CallContact(SceneObject o, in Contact contact, int phase)
     {
-        long start = Stopwatch.GetTimestamp();
+        // Only components whose type takes this call are called (the others' calls do nothing);
+        // an object with none of them costs no call and no timing.
+        int bit = ContactHooks.Bit(phase, false);
         var comps = o.components;
-        for (int i = 0; i < comps.Count; i++)
+        int first = FirstTaking(comps, bit);
+        if (first < 0) return;
+        long start = Stopwatch.GetTimestamp();
+        for (int i = first; i < comps.Count; i++)
         {
             var comp = comps[i];
-            if (!comp.IsActiveAndEnabled) continue;
+            if ((comp.ContactHookBits & bit) == 0 || !comp.IsActiveAndEnabled) continue;
             try
             {
                 switch (phase)
@@ -120,12 +125,15 @@ public sealed partial class PhysicsWorld
 
     private void CallTrigger(SceneObject o, Collider other, int phase)
     {
-        long start = Stopwatch.GetTimestamp();
+        int bit = ContactHooks.Bit(phase, true);
         var comps = o.components;
-        for (int i = 0; i < comps.Count; i++)
+        int first = FirstTaking(comps, bit);
+        if (first < 0) return;
+        long start = Stopwatch.GetTimestamp();
+        for (int i = first; i < comps.Count; i++)
         {
             var comp = comps[i];
-            if (!comp.IsActiveAndEnabled) continue;
+            if ((comp.ContactHookBits & bit) == 0 || !comp.IsActiveAndEnabled) continue;
             try
             {
                 switch (phase)
@@ -138,6 +146,14 @@ public sealed partial class PhysicsWorld
             catch (Exception ex) { Engine.ReportException(ex, comp); }
         }
         CallbackTicks += Stopwatch.GetTimestamp() - start;
+    }
+
+    /// <summary>The index of the first component whose type takes the call of <paramref name="bit"/>, or -1.</summary>
+    private static int FirstTaking(List<Component> comps, int bit)
+    {
+        for (int i = 0; i < comps.Count; i++)
+            if ((comps[i].ContactHookBits & bit) != 0) return i;
+        return -1;
     }
 
     // Grows whenever a collider forgets what its objects take (it was attached or detached).

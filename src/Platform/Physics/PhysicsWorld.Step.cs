@@ -241,60 +241,70 @@ public sealed partial class PhysicsWorld
     }
 
     private int writePass;
+    private PhysicsBody[] byDepth = new PhysicsBody[64];
+    private int[] depthStarts = new int[16];
 
     /// <summary>Dynamic bodies that moved write their pose to their transforms, parents before children.</summary>
     private void WriteBack()
     {
         moving.Clear();
-        int maxDepth = 0;
+        int pass = ++writePass;
         for (int i = 0; i < dynamicBodies.Count; i++)
         {
             var b = dynamicBodies[i];
             var rb = b.rb;
             if (rb == null || rb.MotionType != MotionType.Dynamic || !rb.IsActive) continue;
-            int d = 0;
-            for (var p = b.Transform.Parent; p != null; p = p.Parent) d++;
-            b.depth = d;
-            if (d > maxDepth) maxDepth = d;
+            // Held: the written transforms are not reported back as moved, their bodies are where
+            // they are. (Other watched transforms below them still are.)
+            b.Transform.HoldMoveNotice();
+            b.Transform.WritePass = pass;
             moving.Add(b);
         }
-        // The written transforms are not reported back as moved: their bodies are where they are.
-        // (Other watched transforms below them still are.)
+        if (moving.Count == 0) return;
+        // One walk up from each: its depth, and whether a moving body lies above it. A body below
+        // another moving body is marked changed by that body's write already (its whole subtree
+        // is): its own write need not mark its subtree again.
+        int maxDepth = 0;
+        foreach (var b in moving)
+        {
+            int d = 0;
+            bool below = false;
+            for (var p = b.Transform.Parent; p != null; p = p.Parent)
+            {
+                d++;
+                if (p.WritePass == pass) below = true;
+            }
+            b.depth = d;
+            b.belowWritten = below;
+            if (d > maxDepth) maxDepth = d;
+        }
         if (maxDepth == 0)
         {
             // No moving body lies below another: each is written on its own, in one pass.
-            foreach (var b in moving)
-            {
-                var t = b.Transform;
-                t.HoldMoveNotice();
-                t.SetWorldPose(b.rb!.Position.ToNumerics(), b.rb.Orientation.ToNumerics());
-                b.lastVersion = t.Version;
-                t.TakeMoveNotice();
-            }
+            foreach (var b in moving) Write(b);
             return;
         }
-        // A body below another moving body is marked changed by that body's write already (its
-        // whole subtree is): its own write need not mark its subtree again.
-        int pass = ++writePass;
-        foreach (var b in moving)
+        // Parents first: the bodies in order of depth (a counting sort; the depths are small).
+        if (depthStarts.Length < maxDepth + 2) depthStarts = new int[maxDepth + 2];
+        if (byDepth.Length < moving.Count) byDepth = new PhysicsBody[moving.Count * 2];
+        var starts = depthStarts.AsSpan(0, maxDepth + 2);
+        starts.Clear();
+        foreach (var b in moving) starts[b.depth + 1]++;
+        for (int d = 1; d < starts.Length; d++) starts[d] += starts[d - 1];
+        foreach (var b in moving) byDepth[starts[b.depth]++] = b;
+        for (int i = 0; i < moving.Count; i++)
         {
-            b.Transform.HoldMoveNotice();
-            b.Transform.WritePass = pass;
+            Write(byDepth[i]);
+            byDepth[i] = null!;
         }
-        foreach (var b in moving)
-        {
-            b.belowWritten = false;
-            for (var p = b.Transform.Parent; p != null; p = p.Parent)
-                if (p.WritePass == pass) { b.belowWritten = true; break; }
-        }
-        for (int level = 0; level <= maxDepth; level++)
-            foreach (var b in moving)
-                if (b.depth == level)
-                    b.Transform.SetWorldPose(b.rb!.Position.ToNumerics(), b.rb.Orientation.ToNumerics(), b.belowWritten);
-        foreach (var b in moving)
-        {
-            b.lastVersion = b.Transform.Version;
-            b.Transform.TakeMoveNotice();
-        }
+    }
+
+    private static void Write(PhysicsBody b)
+    {
+        var t = b.Transform;
+        var rb = b.rb!;
+        t.SetWorldPose(rb.Position.ToNumerics(), rb.Orientation.ToNumerics(), b.belowWritten);
+        b.lastVersion = t.Version;
+        t.TakeMoveNotice();
     }
 }
