@@ -35,6 +35,14 @@ public sealed class Transform
     private Matrix4x4 world;
     private bool matrixStale = true;
     private bool sheared;
+    // Local stale: physics wrote the world pose (see SetWorldPose); the local pose is worked out
+    // from the parent's world pose when first asked for. Until then the parent's pose does not
+    // change: any change of an ancestor first works out the stale poses below it (staleBelow).
+    // A transform with a stale local pose is not dirty; when unread, it turns dirty as its local
+    // pose is worked out, so that an unread transform is dirty or stale.
+    private bool localStale;
+    // Some transform below this one has a stale local pose.
+    private bool staleBelow;
 
     internal Transform(SceneObject owner) { Object = owner; }
 
@@ -72,9 +80,58 @@ public sealed class Transform
         get { var t = this; while (t.parent != null) t = t.parent; return t; }
     }
 
-    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
-    public Quaternion LocalRotation { get => localRotation; set { localRotation = Normalize(value); Touch(); } }
-    public Vector3 LocalScale { get => localScale; set { localScale = value; Touch(); } }
+    public Vector3 LocalPosition
+    {
+        get { if (localStale) ResolveLocal(); return localPosition; }
+        set { BeforeChange(); localPosition = value; Touch(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get { if (localStale) ResolveLocal(); return localRotation; }
+        set { BeforeChange(); localRotation = Normalize(value); Touch(); }
+    }
+
+    public Vector3 LocalScale { get => localScale; set { BeforeChange(); localScale = value; Touch(); } }
+
+    /// <summary>
+    /// Before this transform's pose changes: its own local pose and the stale local poses below
+    /// it are worked out from the world poses they stand relative to, which are about to change.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void BeforeChange()
+    {
+        if (localStale) ResolveLocal();
+        if (staleBelow) ResolveBelow(0);
+    }
+
+    /// <summary>The local pose from the world pose physics wrote and the parent's world pose (unchanged since).</summary>
+    private void ResolveLocal()
+    {
+        var p = parent!;
+        localRotation = Normalize(Quaternion.Conjugate(p.worldRotation) * worldRotation);
+        localPosition = Vector3.Transform(worldPosition - p.worldPosition, Quaternion.Conjugate(p.worldRotation)) / p.lossyScale;
+        localStale = false;
+        if (unread) dirty = true;
+    }
+
+    /// <summary>Works out the stale local poses below, except those a write pass <paramref name="skipPass"/> rewrites next.</summary>
+    private void ResolveBelow(int skipPass)
+    {
+        bool skipped = false;
+        var kids = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children);
+        for (int i = 0; i < kids.Length; i++)
+        {
+            var k = kids[i];
+            if (k.localStale)
+            {
+                if (skipPass != 0 && k.WritePass == skipPass) skipped = true;
+                else k.ResolveLocal();
+            }
+            if (k.staleBelow) k.ResolveBelow(skipPass);
+        }
+        staleBelow = skipped;
+    }
 
     public Vector3 Position
     {
@@ -109,7 +166,7 @@ public sealed class Transform
 
     public Vector3 LocalEulerAngles
     {
-        get => QuaternionToEuler(localRotation);
+        get => QuaternionToEuler(LocalRotation);
         set => LocalRotation = Euler(value);
     }
 
@@ -134,10 +191,25 @@ public sealed class Transform
     /// <summary>
     /// As <see cref="SetWorldPose(Vector3, Quaternion)"/>; with <paramref name="subtreeMarked"/> an
     /// ancestor's change in the same pass has already marked this subtree changed (and nothing
-    /// has refreshed it since), so only this transform's own version grows.
+    /// has refreshed it since), so only this transform's own version grows. A write pass
+    /// (<paramref name="pass"/>, not 0) has marked the transforms it writes in
+    /// <see cref="WritePass"/>, parents written before children.
     /// </summary>
-    internal void SetWorldPose(Vector3 position, Quaternion rotation, bool subtreeMarked)
+    internal void SetWorldPose(Vector3 position, Quaternion rotation, bool subtreeMarked, int pass = 0)
     {
+        var p = parent;
+        if (p != null)
+        {
+            p.Refresh();
+            var ps = p.lossyScale;
+            if (!p.sheared && ps.X == ps.Y && ps.Y == ps.Z && ps.X != 0)
+            {
+                WriteWorldPose(position, rotation, ps, pass);
+                return;
+            }
+        }
+        if (staleBelow) ResolveBelow(pass);
+        localStale = false;
         if (parent == null)
         {
             localRotation = Normalize(rotation);
@@ -156,7 +228,32 @@ public sealed class Transform
         else Touch();
     }
 
-    /// <summary>Marks a pass of writes (see <see cref="SetWorldPose(Vector3, Quaternion, bool)"/>).</summary>
+    /// <summary>
+    /// The world pose written as it is, under a parent of plain uniform scale: the local pose is
+    /// worked out only if asked for, which physics writing a ragdoll's bones each step never does.
+    /// </summary>
+    private void WriteWorldPose(Vector3 position, Quaternion rotation, Vector3 parentScale, int pass)
+    {
+        // The stale poses below stand relative to the pose this write replaces (those this same
+        // pass writes next are left: they are replaced too).
+        if (staleBelow) ResolveBelow(pass);
+        worldPosition = position;
+        worldRotation = Normalize(rotation);
+        lossyScale = parentScale * localScale;
+        sheared = false;
+        matrixStale = true;
+        dirty = false;
+        localStale = true;
+        for (var a = parent; a != null && !a.staleBelow; a = a.parent) a.staleBelow = true;
+        version++;
+        NoticeMove();
+        var kids = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children);
+        for (int i = 0; i < kids.Length; i++)
+            if (!kids[i].unread) kids[i].MarkDirty();
+        unread = true;
+    }
+
+    /// <summary>Marks a pass of writes (see <see cref="SetWorldPose(Vector3, Quaternion, bool)"/>); 0 is no pass.</summary>
     internal int WritePass;
 
     /// <summary>Re-parents; with <paramref name="keepWorldPose"/> the world pose is unchanged.</summary>
@@ -167,6 +264,7 @@ public sealed class Transform
             if (p == this) throw new InvalidOperationException($"Cannot parent '{Object.Name}' under its own descendant.");
 
         Vector3 pos = Position; Quaternion rot = Rotation; Vector3 scale = LossyScale;
+        BeforeChange();
         bool wasActive = Object.ActiveInHierarchy;
         parent?.children.Remove(this);
         parent = newParent;
@@ -236,14 +334,14 @@ public sealed class Transform
     public void Rotate(Vector3 eulerDegrees, Space space = Space.Self)
     {
         var q = Euler(eulerDegrees);
-        if (space == Space.Self) LocalRotation = localRotation * q;
+        if (space == Space.Self) LocalRotation = LocalRotation * q;
         else Rotation = q * Rotation;
     }
 
     public void Rotate(Vector3 axis, float angleDegrees, Space space = Space.Self)
     {
         var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angleDegrees * Deg2Rad);
-        if (space == Space.Self) LocalRotation = localRotation * q;
+        if (space == Space.Self) LocalRotation = LocalRotation * q;
         else Rotation = q * Rotation;
     }
 

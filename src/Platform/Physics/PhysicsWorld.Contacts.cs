@@ -185,7 +185,7 @@ public sealed partial class PhysicsWorld
             if (ts == null || !ts.Live) continue;
             proxyHits.Clear();
             var box = ts.WorldBoundingBox;
-            world.DynamicTree.Query(proxyHits, box);
+            QueryTree(box, proxyHits);
             foreach (var p in proxyHits)
             {
                 if (p is not ColliderShape os || os == ts || !os.Live) continue;
@@ -200,6 +200,43 @@ public sealed partial class PhysicsWorld
             }
         }
         set.Compare();
+    }
+
+    /// <summary>
+    /// The proxies whose bounds meet a box, as the tree's own query finds them, with its stack
+    /// on this thread's stack rather than in a shared list: the searches after each step walk
+    /// a hundred nodes or so each where a fight crowds the tree.
+    /// </summary>
+    private void QueryTree(in JBoundingBox box, List<IDynamicTreeProxy> hits)
+    {
+        var tree = world.DynamicTree;
+        int root = tree.Root;
+        if (root == DynamicTree.NullNode) return;
+        var nodes = tree.Nodes;
+        var q = new TreeBox(box);
+        Span<int> stack = stackalloc int[128];
+        int sp = 0;
+        if (!TreeBox.Disjoint(nodes[root].ExpandedBox, q)) stack[sp++] = root;
+        while (sp > 0)
+        {
+            ref readonly var node = ref nodes[stack[--sp]];
+            var proxy = node.Proxy;
+            if (proxy != null)
+            {
+                if (!JBoundingBox.Disjoint(proxy.WorldBoundingBox, box)) hits.Add(proxy);
+                continue;
+            }
+            if (sp + 2 > stack.Length)
+            {
+                // Deeper than any tree of this world's size: the tree's own query takes it.
+                hits.Clear();
+                tree.Query(hits, box);
+                return;
+            }
+            int l = node.Left, r = node.Right;
+            if (!TreeBox.Disjoint(nodes[r].ExpandedBox, q)) stack[sp++] = r;
+            if (!TreeBox.Disjoint(nodes[l].ExpandedBox, q)) stack[sp++] = l;
+        }
     }
 
     private static bool ShapesOverlap(ColliderShape a, ColliderShape b)

@@ -281,7 +281,7 @@ public sealed partial class PhysicsWorld
         if (maxDepth == 0)
         {
             // No moving body lies below another: each is written on its own, in one pass.
-            foreach (var b in moving) Write(b);
+            foreach (var b in moving) Write(b, pass);
             return;
         }
         // Parents first: the bodies in order of depth (a counting sort; the depths are small).
@@ -294,16 +294,16 @@ public sealed partial class PhysicsWorld
         foreach (var b in moving) byDepth[starts[b.depth]++] = b;
         for (int i = 0; i < moving.Count; i++)
         {
-            Write(byDepth[i]);
+            Write(byDepth[i], pass);
             byDepth[i] = null!;
         }
     }
 
-    private static void Write(PhysicsBody b)
+    private static void Write(PhysicsBody b, int pass)
     {
         var t = b.Transform;
         var rb = b.rb!;
-        t.SetWorldPose(rb.Position.ToNumerics(), rb.Orientation.ToNumerics(), b.belowWritten);
+        t.SetWorldPose(rb.Position.ToNumerics(), rb.Orientation.ToNumerics(), b.belowWritten, pass);
         b.lastVersion = t.Version;
         t.TakeMoveNotice();
     }

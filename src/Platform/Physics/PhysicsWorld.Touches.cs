@@ -34,7 +34,7 @@ public sealed partial class PhysicsWorld
                 var cs = c.shape;
                 if (cs == null || !cs.Live || cs.IsTrigger) continue;
                 proxyHits.Clear();
-                world.DynamicTree.Query(proxyHits, cs.WorldBoundingBox);
+                QueryTree(cs.WorldBoundingBox, proxyHits);
                 foreach (var p in proxyHits)
                 {
                     if (p is not ColliderShape os || os == cs || !os.Live || os.IsTrigger) continue;

@@ -338,4 +338,75 @@ public class PhysicsBodyTests
         Assert.Equal(4.5f, hit.Distance, 3);
         Assert.True(stage.World.BodyCount == 1 && stage.World.ColliderCount == 3);
     }
+
+    /// <summary>
+    /// Falling bodies below a parent that the game moves, turns and re-parents between steps,
+    /// one body below the other and a plain child below that: after each step the transforms are
+    /// where their bodies are; the game's moves of the parent carry all below it along, seen in
+    /// their versions whether or not they were read since the step; local poses read back agree
+    /// with the world poses.
+    /// </summary>
+    [Fact]
+    public void BodiesBelowAMovedParent_FollowItBetweenSteps_AndKeepTrueLocalPoses()
+    {
+        SceneObject root = null!, a = null!, b = null!, c = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            PhysicsStage.Floor();
+            root = new SceneObject("Root");
+            root.Transform.Position = new Vector3(0, 4, 0);
+            root.Transform.LocalScale = new Vector3(1.5f);
+            a = PhysicsStage.DynamicBox("A", new Vector3(0, 4, 0));
+            a.Transform.SetParent(root.Transform);
+            b = PhysicsStage.DynamicBox("B", new Vector3(2, 6, 0), size: new Vector3(0.5f));
+            b.Transform.SetParent(a.Transform);
+            c = new SceneObject("C", b.Transform);
+            c.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        });
+        var rng = new Random(3);
+        var below = new[] { a.Transform, b.Transform, c.Transform };
+        for (int step = 0; step < 80; step++)
+        {
+            stage.Steps(1);
+            Near(a.GetComponent<PhysicsBody>()!.Position, a.Transform.Position, 1e-3f);
+            Near(b.GetComponent<PhysicsBody>()!.Position, b.Transform.Position, 1e-3f);
+            Near(b.Transform.TransformPoint(new Vector3(0, 0.5f, 0)), c.Transform.Position, 1e-3f);
+
+            bool readVersions = rng.Next(2) == 0;
+            var versions = readVersions ? below.Select(t => t.Version).ToArray() : null;
+            var worlds = below.Select(t => t.LocalToWorld).ToArray();
+            var rootBefore = root.Transform.LocalToWorld;
+            switch (rng.Next(4))
+            {
+                case 0:
+                    root.Transform.LocalPosition += new Vector3(0.1f, 0, -0.05f);
+                    break;
+                case 1:
+                    root.Transform.Rotate(Vector3.UnitY, 7f);
+                    break;
+                case 2:
+                    // Read back: the local pose puts the body where its world pose is.
+                    Near(a.Transform.Position, root.Transform.TransformPoint(a.Transform.LocalPosition), 1e-3f);
+                    Near(b.Transform.Position, a.Transform.TransformPoint(b.Transform.LocalPosition), 1e-3f);
+                    continue;
+                default:
+                    // Out from under the parent and back, the world pose kept both ways.
+                    b.Transform.SetParent(null);
+                    b.Transform.SetParent(a.Transform);
+                    for (int i = 0; i < below.Length; i++) Near(worlds[i].Translation, below[i].Position, 1e-3f);
+                    continue;
+            }
+            Matrix4x4.Invert(rootBefore, out var undo);
+            var carry = undo * root.Transform.LocalToWorld;
+            for (int i = 0; i < below.Length; i++)
+            {
+                Near((worlds[i] * carry).Translation, below[i].Position, 1e-3f);
+                if (versions != null) Assert.NotEqual(versions[i], below[i].Version);
+            }
+        }
+        Assert.True(a.Transform.Position.Y < 1.5f, $"the bodies fell: y = {a.Transform.Position.Y}");
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }
