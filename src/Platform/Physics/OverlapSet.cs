@@ -15,45 +15,77 @@ internal sealed class OverlapSet
     private const int Room = 128;
     private List<TriggerPair> now = new(Room);
     private List<TriggerPair> before = new(Room);
+    // The pairs stay where they were found; these list their indices in key order (a pair is
+    // large, and a busy step's pairs come in no order: moving them cost more than the rest).
+    private int[] nowOrder = new int[Room];
+    private int[] beforeOrder = new int[Room];
     private long[] keys = new long[Room];
     public readonly List<(int Now, int Before)> Begins = new(Room);
     public readonly List<(int Now, int Before)> Stays = new(Room);
     public readonly List<(int Now, int Before)> Ends = new(Room);
 
-    /// <summary>The pairs of the last search, in key order once <see cref="Compare"/> has run.</summary>
+    /// <summary>The pairs of the last search (in the order found).</summary>
     public List<TriggerPair> Current => now;
 
     /// <summary>A new search: the last one's pairs become the step before's.</summary>
     public void BeginSearch()
     {
         (now, before) = (before, now);
+        (nowOrder, beforeOrder) = (beforeOrder, nowOrder);
         now.Clear();
     }
 
     public void Add(in TriggerPair p) => now.Add(p);
 
-    /// <summary>Sorts the pairs found and lists what changed since the step before.</summary>
+    /// <summary>A pair of the last search that is to count as absent from now on (its collider left).</summary>
+    public void Forget(int index) => CollectionsMarshal.AsSpan(now)[index].Forget();
+
+    /// <summary>Puts the pairs found in key order and lists what changed since the step before.</summary>
     public void Compare()
     {
-        TriggerPair.SortByKey(CollectionsMarshal.AsSpan(now), ref keys);
+        int n = now.Count;
+        if (nowOrder.Length < n) nowOrder = new int[n * 2];
+        if (keys.Length < n) keys = new long[n * 2];
+        var found = CollectionsMarshal.AsSpan(now);
+        var k = keys.AsSpan(0, n);
+        var order = nowOrder.AsSpan(0, n);
+        bool sorted = true;
+        for (int i = 0; i < n; i++)
+        {
+            k[i] = found[i].Key;
+            order[i] = i;
+            if (i > 0 && k[i - 1] > k[i]) sorted = false;
+        }
+        if (!sorted) k.Sort(order);
+
+        var last = CollectionsMarshal.AsSpan(before);
+        var lastOrder = beforeOrder;
+        int m = last.Length;
         Begins.Clear(); Stays.Clear(); Ends.Clear();
-        int i = 0, j = 0;
+        int a = 0, b = 0;
         while (true)
         {
-            while (i < before.Count && before[i].Apart) i++;   // known apart: not there
-            bool hasBefore = i < before.Count, hasNow = j < now.Count;
+            while (a < m && last[lastOrder[a]].Apart) a++;   // known apart: not there
+            bool hasBefore = a < m, hasNow = b < n;
             if (!hasBefore && !hasNow) break;
-            if (!hasNow || (hasBefore && before[i].Key < now[j].Key))
-                Ends.Add((-1, i++));
-            else if (!hasBefore || now[j].Key < before[i].Key)
-                Begins.Add((j++, -1));
+            int i = hasBefore ? lastOrder[a] : -1, j = hasNow ? order[b] : -1;
+            if (!hasNow || (hasBefore && last[i].Key < k[b]))
+            {
+                Ends.Add((-1, i));
+                a++;
+            }
+            else if (!hasBefore || k[b] < last[i].Key)
+            {
+                Begins.Add((j, -1));
+                b++;
+            }
             else
             {
                 // Met at both steps: a stay, unless one side's overlap, still open, says otherwise.
-                if (!before[i].Known) Begins.Add((j, i));
+                if (!last[i].Known) Begins.Add((j, i));
                 Stays.Add((j, i));
-                if (!now[j].Known) Ends.Add((j, i));
-                i++; j++;
+                if (!found[j].Known) Ends.Add((j, i));
+                a++; b++;
             }
         }
     }

@@ -80,7 +80,24 @@ public sealed partial class PhysicsBody
     internal void FlushPending()
     {
         if (!hasPending || rb == null) return;
-        if (pendingLinear != Vector3.Zero) rb.Velocity = (rb.Velocity.ToNumerics() + pendingLinear).ToJ();
+        if (pendingLinear != Vector3.Zero)
+        {
+            ref var data = ref rb.Data;
+            if (data.IsActive && rb.MotionType == Jitter2.Dynamics.MotionType.Dynamic
+                && pendingLinear.LengthSquared() <= SmallVelocityChange * SmallVelocityChange)
+            {
+                // A small change to an awake body goes straight into its data. The property also
+                // moves the body's shapes in the broad phase at once (a microsecond or more, each
+                // step for a body pushed every step): only a change that could carry the shapes
+                // past their margins in the step to come needs that, and the step moves them anyway.
+                var v = data.Velocity.ToNumerics() + pendingLinear;
+                if ((constraints & BodyConstraints.FreezePositionX) != 0) v.X = 0;
+                if ((constraints & BodyConstraints.FreezePositionY) != 0) v.Y = 0;
+                if ((constraints & BodyConstraints.FreezePositionZ) != 0) v.Z = 0;
+                data.Velocity = v.ToJ();
+            }
+            else rb.Velocity = (rb.Velocity.ToNumerics() + pendingLinear).ToJ();
+        }
         var spin = pendingAngular;
         if (pendingAngularImpulse != Vector3.Zero)
         {
@@ -93,6 +110,12 @@ public sealed partial class PhysicsBody
         pendingLinear = pendingAngular = pendingAngularImpulse = default;
         hasPending = false;
     }
+
+    /// <summary>
+    /// A velocity change (m/s) that moves a body at most a quarter of the broad phase's fixed
+    /// margin further in one step.
+    /// </summary>
+    private static readonly float SmallVelocityChange = Jitter2.Collision.DynamicTree.ExpandEps / 4f / Clock.FixedStep;
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

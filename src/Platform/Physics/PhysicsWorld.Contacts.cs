@@ -120,10 +120,10 @@ public sealed partial class PhysicsWorld
             }
         if (any) contactPairs.RemoveAll(isEnded);
         var triggerPairs = triggerOverlaps.Current;
-        for (int i = triggerPairs.Count - 1; i >= 0; i--)
+        for (int i = 0; i < triggerPairs.Count; i++)
         {
             var tp = triggerPairs[i];
-            if (tp.Trigger.shape == null || tp.Other.shape == null) triggerPairs.RemoveAt(i);
+            if (tp.Trigger.shape == null || tp.Other.shape == null) triggerOverlaps.Forget(i);
         }
     }
 
@@ -178,28 +178,96 @@ public sealed partial class PhysicsWorld
     {
         var set = triggerOverlaps;
         set.BeginSearch();
-        const int calls = ContactHooks.Enter | ContactHooks.TriggerStay | ContactHooks.Exit;
+        smallStill.Clear();
         foreach (var trig in triggers)
         {
             var ts = trig.shape;
             if (ts == null || !ts.Live) continue;
-            proxyHits.Clear();
             var box = ts.WorldBoundingBox;
-            QueryTree(box, proxyHits);
-            foreach (var p in proxyHits)
+            if (trig.attached == null && Spans(box) <= GroupSpan)
             {
-                if (p is not ColliderShape os || os == ts || !os.Live) continue;
-                var other = os.Collider;
-                if (trig.attached == null && other.attached == null) continue;
-                if (trig.attached != null && trig.attached == other.attached) continue;
-                if (os.IsTrigger && other.id < trig.id) continue;   // trigger pairs are found once, from the lower id
-                if (!LayersCollide(ts.Layer, os.Layer)) continue;
-                long key = ContactPair.MakeKey(trig.id, other.id);
-                if (!WantedBy(trig, calls) && !WantedBy(other, calls)) set.Add(TriggerPair.Open(key, trig, ts, other, os));
-                else if (ShapesOverlap(ts, os)) set.Add(TriggerPair.Overlapping(key, trig, other));
+                smallStill.Add(trig);
+                continue;
+            }
+            proxyHits.Clear();
+            QueryTree(box, proxyHits);
+            TakeTriggerHits(trig, ts, proxyHits, set);
+        }
+        SearchSmallStill(set);
+        set.Compare();
+    }
+
+    // Small triggers with no body (coins on the ground) lie in clusters where a fight dropped
+    // them, in the crowded part of the tree: those within a few metres of each other are
+    // searched in one walk of the tree, each taking the hits that meet its own box.
+    private const float GroupSpan = 4f;
+    private readonly List<Collider> smallStill = new();
+    private readonly List<Collider> groupMembers = new();
+    private readonly List<IDynamicTreeProxy> groupHits = new(64);
+    private readonly List<IDynamicTreeProxy> memberHits = new(32);
+    private JBoundingBox[] groupBoxes = new JBoundingBox[64];
+
+    private static float Spans(in JBoundingBox b) =>
+        MathF.Max(b.Max.X - b.Min.X, MathF.Max(b.Max.Y - b.Min.Y, b.Max.Z - b.Min.Z));
+
+    private void SearchSmallStill(OverlapSet set)
+    {
+        while (smallStill.Count > 0)
+        {
+            var seed = smallStill[^1];
+            smallStill.RemoveAt(smallStill.Count - 1);
+            groupMembers.Clear();
+            groupMembers.Add(seed);
+            var union = seed.shape!.WorldBoundingBox;
+            for (int i = smallStill.Count - 1; i >= 0; i--)
+            {
+                var merged = JBoundingBox.CreateMerged(union, smallStill[i].shape!.WorldBoundingBox);
+                if (Spans(merged) > GroupSpan) continue;
+                union = merged;
+                groupMembers.Add(smallStill[i]);
+                smallStill.RemoveAt(i);
+            }
+            proxyHits.Clear();
+            QueryTree(union, proxyHits);
+            if (groupMembers.Count == 1)
+            {
+                TakeTriggerHits(seed, seed.shape!, proxyHits, set);
+                continue;
+            }
+            // Only what belongs to a body can pair with a trigger that has none.
+            groupHits.Clear();
+            foreach (var p in proxyHits)
+                if (p is ColliderShape os && os.Collider.attached != null) groupHits.Add(p);
+            if (groupBoxes.Length < groupHits.Count) groupBoxes = new JBoundingBox[groupHits.Count * 2];
+            for (int k = 0; k < groupHits.Count; k++) groupBoxes[k] = groupHits[k].WorldBoundingBox;
+            foreach (var trig in groupMembers)
+            {
+                var ts = trig.shape!;
+                var box = ts.WorldBoundingBox;
+                memberHits.Clear();
+                for (int k = 0; k < groupHits.Count; k++)
+                    if (!JBoundingBox.Disjoint(groupBoxes[k], box)) memberHits.Add(groupHits[k]);
+                TakeTriggerHits(trig, ts, memberHits, set);
             }
         }
-        set.Compare();
+    }
+
+    /// <summary>The pairs a trigger makes with the proxies whose bounds meet its own.</summary>
+    private void TakeTriggerHits(Collider trig, ColliderShape ts, List<IDynamicTreeProxy> hits, OverlapSet set)
+    {
+        const int calls = ContactHooks.Enter | ContactHooks.TriggerStay | ContactHooks.Exit;
+        foreach (var p in hits)
+        {
+            if (p is not ColliderShape os || os == ts || !os.Live) continue;
+            var other = os.Collider;
+            if (trig.attached == null && other.attached == null) continue;
+            if (trig.attached != null && trig.attached == other.attached) continue;
+            if (os.IsTrigger && other.id < trig.id) continue;   // trigger pairs are found once, from the lower id
+            if (!LayersCollide(ts.Layer, os.Layer)) continue;
+            long key = ContactPair.MakeKey(trig.id, other.id);
+            if (!WantedBy(trig, calls) && !WantedBy(other, calls)) set.Add(TriggerPair.Open(key, trig, ts, other, os));
+            else if (ShapesOverlap(ts, os)) set.Add(TriggerPair.Overlapping(key, trig, other));
+        }
     }
 
     /// <summary>

@@ -54,37 +54,6 @@ internal struct TriggerPair
         return state == 1;
     }
 
-    /// <summary>
-    /// Sorts by key: an insertion sort for the few pairs of a step (found nearly in order), else
-    /// the keys copied into <paramref name="keys"/> (grown when short) and sorted with the pairs
-    /// beside them, which compares plain numbers rather than calling a comparison for each.
-    /// </summary>
-    public static void SortByKey(Span<TriggerPair> pairs, ref long[] keys)
-    {
-        if (pairs.Length > 32)
-        {
-            if (keys.Length < pairs.Length) keys = new long[pairs.Length * 2];
-            var k = keys.AsSpan(0, pairs.Length);
-            bool sorted = true;
-            for (int i = 0; i < k.Length; i++)
-            {
-                k[i] = pairs[i].Key;
-                if (i > 0 && k[i - 1] > k[i]) sorted = false;
-            }
-            if (!sorted) k.Sort(pairs);
-            return;
-        }
-        for (int i = 1; i < pairs.Length; i++)
-        {
-            if (pairs[i - 1].Key <= pairs[i].Key) continue;
-            var p = pairs[i];
-            int j = i - 1;
-            while (j >= 0 && pairs[j].Key > p.Key)
-            {
-                pairs[j + 1] = pairs[j];
-                j--;
-            }
-            pairs[j + 1] = p;
-        }
-    }
+    /// <summary>Counts from now on as known apart (a collider of the pair left the world).</summary>
+    public void Forget() => state = 0;
 }
