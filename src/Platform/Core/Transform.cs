@@ -115,7 +115,11 @@ public sealed class Transform
         if (unread) dirty = true;
     }
 
-    /// <summary>Works out the stale local poses below, except those a write pass <paramref name="skipPass"/> rewrites next.</summary>
+    /// <summary>
+    /// Works out the stale local poses below, except under the children a write pass
+    /// <paramref name="skipPass"/> writes next: each of those works out what lies below it
+    /// before its own write, from its pose as it was.
+    /// </summary>
     private void ResolveBelow(int skipPass)
     {
         bool skipped = false;
@@ -123,11 +127,12 @@ public sealed class Transform
         for (int i = 0; i < kids.Length; i++)
         {
             var k = kids[i];
-            if (k.localStale)
+            if (skipPass != 0 && k.WritePass == skipPass)
             {
-                if (skipPass != 0 && k.WritePass == skipPass) skipped = true;
-                else k.ResolveLocal();
+                skipped |= k.localStale || k.staleBelow;
+                continue;
             }
+            if (k.localStale) k.ResolveLocal();
             if (k.staleBelow) k.ResolveBelow(skipPass);
         }
         staleBelow = skipped;
@@ -247,9 +252,13 @@ public sealed class Transform
         for (var a = parent; a != null && !a.staleBelow; a = a.parent) a.staleBelow = true;
         version++;
         NoticeMove();
+        // The children this pass writes next are marked by their own writes.
         var kids = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children);
         for (int i = 0; i < kids.Length; i++)
-            if (!kids[i].unread) kids[i].MarkDirty();
+        {
+            var k = kids[i];
+            if (!k.unread && (pass == 0 || k.WritePass != pass)) k.MarkDirty();
+        }
         unread = true;
     }
 
