@@ -340,6 +340,52 @@ public class PhysicsBodyTests
     }
 
     /// <summary>
+    /// A kinematic body left standing comes to rest, then follows its transform again in the
+    /// very step after a move, whether its own transform moved or its parent carried it; one
+    /// that keeps moving meanwhile follows throughout.
+    /// </summary>
+    [Fact]
+    public void KinematicBodiesAtRest_FollowAgainAtTheirTransformsNextMove()
+    {
+        SceneObject carrier = null!, rider = null!, walker = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            carrier = new SceneObject("Carrier");
+            rider = PhysicsStage.DynamicBox("Rider", new Vector3(0, 5, 0), gravity: false);
+            rider.Transform.SetParent(carrier.Transform);
+            rider.GetComponent<PhysicsBody>()!.IsKinematic = true;
+            walker = PhysicsStage.DynamicBox("Walker", new Vector3(5, 5, 0), gravity: false);
+            walker.GetComponent<PhysicsBody>()!.IsKinematic = true;
+        });
+        var body = rider.GetComponent<PhysicsBody>()!;
+        var walking = walker.GetComponent<PhysicsBody>()!;
+        stage.Steps(1);
+        void Step(Action move)
+        {
+            move();
+            walker.Transform.Position += new Vector3(0, 0, 0.02f);
+            stage.Steps(1);
+            Assert.Equal(1f, walking.Velocity.Z, 3);
+        }
+
+        for (int i = 0; i < 10; i++) Step(() => { });
+        Assert.Equal(Vector3.Zero, body.Velocity);
+
+        Step(() => rider.Transform.Position += new Vector3(0, 0, 0.1f));
+        Assert.Equal(5f, body.Velocity.Z, 3);
+        Assert.Equal(0.1f, body.Position.Z, 3);
+
+        for (int i = 0; i < 5; i++) Step(() => { });
+        Assert.Equal(Vector3.Zero, body.Velocity);
+
+        Step(() => carrier.Transform.Position += new Vector3(0.2f, 0, 0));
+        Assert.Equal(10f, body.Velocity.X, 3);
+        Assert.Equal(0.2f, body.Position.X, 3);
+        Step(() => carrier.Transform.Rotate(Vector3.UnitY, 90f));
+        Assert.True(body.AngularVelocity.Length() > 1f, $"the carried body turns: {body.AngularVelocity}");
+    }
+
+    /// <summary>
     /// Falling bodies below a parent that the game moves, turns and re-parents between steps,
     /// one body below the other and a plain child below that: after each step the transforms are
     /// where their bodies are; the game's moves of the parent carry all below it along, seen in
