@@ -158,6 +158,48 @@ public class ContactAndTriggerTests
         Assert.Equal(Expect("exit"), log);
     }
 
+    /// <summary>
+    /// Small triggers side by side, like coins dropped together, and one far off: a ball carried
+    /// past them is heard by each only while it is in that trigger's own box, not by its
+    /// neighbours, and not at all by a static box lying among them.
+    /// </summary>
+    [Fact]
+    public void SmallTriggersSideBySide_EachHearOnlyWhatReachesTheirOwnBox()
+    {
+        var log = new List<string>();
+        SceneObject ball = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            foreach (var (name, x) in new[] { ("C0", 0f), ("C1", 1f), ("C2", 2f), ("C3", 3f), ("Far", 20f) })
+            {
+                var coin = PhysicsStage.StaticBox(name, new Vector3(x, 10, 0), new Vector3(0.6f, 0.6f, 0.6f));
+                coin.GetComponent<BoxCollider>()!.IsTrigger = true;
+                coin.AddComponent<CallLog>().Lines = log;
+            }
+            PhysicsStage.StaticBox("Stone", new Vector3(1.5f, 10.6f, 0), new Vector3(0.3f, 0.3f, 0.3f)).AddComponent<CallLog>().Lines = log;
+            ball = PhysicsStage.DynamicSphere("Ball", new Vector3(-5, 10, 0), 0.1f);
+            ball.GetComponent<PhysicsBody>()!.UseGravity = false;
+        });
+        var heard = new List<string>();
+        foreach (float x in new[] { 0f, 1f, 1.5f, 3f, 20f, 40f })
+        {
+            ball.Transform.Position = new Vector3(x, 10, 0);
+            ball.GetComponent<PhysicsBody>()!.Velocity = Vector3.Zero;
+            stage.Steps(1);
+            heard.Add($"{x}: " + string.Join(" ", log.Where(l => !l.Contains(":stay:"))));
+            log.Clear();
+        }
+        Assert.Equal(new[]
+        {
+            "0: C0:enter:Ball",
+            "1: C1:enter:Ball C0:exit:Ball",
+            "1.5: C1:exit:Ball",
+            "3: C3:enter:Ball",
+            "20: Far:enter:Ball C3:exit:Ball",
+            "40: Far:exit:Ball",
+        }, heard);
+    }
+
     [Fact]
     public void Trigger_EnterStayExit_InOrder_OnBothSides_AndNeverPushes()
     {
