@@ -311,7 +311,7 @@ public sealed partial class PhysicsWorld
     {
         var ra = a.RigidBody;
         var rb = b.RigidBody;
-        return NarrowPhase.Overlap(a, b, ra.Orientation, rb.Orientation, ra.Position, rb.Position);
+        return ShapeOverlap.Test(a, ra.Orientation, ra.Position, b, rb.Orientation, rb.Position);
     }
 
     // ---- delivery -------------------------------------------------------------------------

@@ -163,15 +163,13 @@ public sealed partial class PhysicsWorld
         overlapHits.Clear();
         var r = new Vector3(radius);
         world.DynamicTree.Query(overlapHits, JitterConvert.Box(centre - r, centre + r));
-        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-5f));
-        var identity = JQuaternion.Identity;
         var c = centre.ToJ();
         foreach (var p in overlapHits)
         {
             if (!Accept(p)) continue;
             var s = (ColliderShape)p;
             var body = s.RigidBody;
-            if (NarrowPhase.Overlap(sphere, s, identity, body.Orientation, c, body.Position)) results.Add(s.Collider);
+            if (ShapeOverlap.Sphere(c, radius, s, body.Orientation, body.Position)) results.Add(s.Collider);
         }
         overlapHits.Clear();
         results.Sort(byId);

@@ -48,7 +48,7 @@ internal struct TriggerPair
     {
         if (state < 0)
         {
-            state = NarrowPhase.Overlap(shapeA!, shapeB!, orientationA, orientationB, positionA, positionB) ? (sbyte)1 : (sbyte)0;
+            state = ShapeOverlap.Test(shapeA!, orientationA, positionA, shapeB!, orientationB, positionB) ? (sbyte)1 : (sbyte)0;
             shapeA = shapeB = null;
         }
         return state == 1;

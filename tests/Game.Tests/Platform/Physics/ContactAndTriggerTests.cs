@@ -200,6 +200,75 @@ public class ContactAndTriggerTests
         }, heard);
     }
 
+    /// <summary>
+    /// A ball-shaped trigger (radius 0.5) and a kinematic body beside it: a ball (0.3), a capsule
+    /// (radius 0.2, height 1) standing, lying along x, or along z and turned, a box (0.4) turned
+    /// 45° so that a corner points at the trigger, a bar turned 30°. Each is put 2 cm inside or
+    /// outside touching distance, some aslant where the bounds meet either way, and the trigger
+    /// hears it enter only when inside.
+    /// </summary>
+    public static TheoryData<string, string, Vector3, float, bool> ShapesNearATrigger => new()
+    {
+        { "ball, just in", "ball", new Vector3(0.78f, 0, 0), 0, true },
+        { "ball, just out", "ball", new Vector3(0.82f, 0, 0), 0, false },
+        { "capsule beside, in", "capsule", new Vector3(0.68f, 0, 0), 0, true },
+        { "capsule beside, out", "capsule", new Vector3(0.72f, 0, 0), 0, false },
+        { "capsule above, end in", "capsule", new Vector3(0, 0.98f, 0), 0, true },
+        { "capsule above, end out", "capsule", new Vector3(0, 1.02f, 0), 0, false },
+        { "lying capsule, end in", "capsule x", new Vector3(0.98f, 0, 0), 0, true },
+        { "lying capsule, end out", "capsule x", new Vector3(1.02f, 0, 0), 0, false },
+        { "lying capsule above, in", "capsule x", new Vector3(0.2f, 0.68f, 0), 0, true },
+        { "lying capsule above, out", "capsule x", new Vector3(0.2f, 0.72f, 0), 0, false },
+        { "turned capsule, end in", "capsule z", new Vector3(0.98f, 0, 0), 90, true },
+        { "turned capsule, end out", "capsule z", new Vector3(1.02f, 0, 0), 90, false },
+        // Diagonally, where the bounds meet but the shapes may not.
+        { "capsule's end aslant, in", "capsule", new Vector3(0.45f, 0.810f, 0), 0, true },
+        { "capsule's end aslant, out", "capsule", new Vector3(0.45f, 0.862f, 0), 0, false },
+        { "lying capsule's end aslant, in", "capsule x", new Vector3(0.810f, 0.45f, 0), 0, true },
+        { "lying capsule's end aslant, out", "capsule x", new Vector3(0.862f, 0.45f, 0), 0, false },
+        { "box edge, in", "box", new Vector3(0.53f, 0.53f, 0), 0, true },
+        { "box edge, out", "box", new Vector3(0.6f, 0.6f, 0), 0, false },
+        { "box corner, in", "box", new Vector3(0.5f + 0.2828f - 0.02f, 0, 0), 45, true },
+        { "box corner, out", "box", new Vector3(0.5f + 0.2828f + 0.02f, 0, 0), 45, false },
+        { "box face, in", "box", new Vector3(0, 0.68f, 0), 45, true },
+        { "box face, out", "box", new Vector3(0, 0.72f, 0), 45, false },
+        // A bar (1 long) turned 30°: its end reaches the trigger only if turned the right way.
+        { "turned bar's end, in", "bar", new Vector3(0.8487f, 0, -0.49f), 30, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShapesNearATrigger))]
+    public void Trigger_HearsAShapeEnter_OnlyWithinTouchingDistance(string _, string shape, Vector3 offset, float turnY, bool inside)
+    {
+        var log = new List<string>();
+        using var stage = new PhysicsStage(() =>
+        {
+            var zone = new SceneObject("Zone");
+            zone.Transform.Position = new Vector3(0, 10, 0);
+            zone.AddComponent<SphereCollider>().Radius = 0.5f;
+            zone.GetComponent<SphereCollider>()!.IsTrigger = true;
+            zone.AddComponent<CallLog>().Lines = log;
+            var o = new SceneObject("Other");
+            o.Transform.Position = new Vector3(0, 10, 0) + offset;
+            o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnY * MathF.PI / 180f);
+            switch (shape)
+            {
+                case "ball": o.AddComponent<SphereCollider>().Radius = 0.3f; break;
+                case "box": o.AddComponent<BoxCollider>().Size = new Vector3(0.4f); break;
+                case "bar": o.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.2f, 0.2f); break;
+                default:
+                    var c = o.AddComponent<CapsuleCollider>();
+                    c.Radius = 0.2f;
+                    c.Height = 1f;
+                    c.Direction = shape == "capsule x" ? CapsuleAxis.X : shape == "capsule z" ? CapsuleAxis.Z : CapsuleAxis.Y;
+                    break;
+            }
+            o.AddComponent<PhysicsBody>().IsKinematic = true;
+        });
+        stage.Steps(1);
+        Assert.Equal(inside ? new[] { "Zone:enter:Other" } : Array.Empty<string>(), log.ToArray());
+    }
+
     [Fact]
     public void Trigger_EnterStayExit_InOrder_OnBothSides_AndNeverPushes()
     {
