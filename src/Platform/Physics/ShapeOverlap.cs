@@ -40,20 +40,25 @@ internal static class ShapeOverlap
         return NarrowPhase.Overlap(sphere, s, identity, q, c, p);
     }
 
+    /// <summary>The primitive inside a shape, its centre in the world and its own turn within its body.</summary>
+    private static RigidBodyShape Unwrap(RigidBodyShape s, in JQuaternion q, in JVector p, out JVector centre, out JMatrix own)
+    {
+        var offset = JVector.Zero;
+        own = JMatrix.Identity;
+        if (s is TransformedShape t)
+        {
+            s = t.OriginalShape;
+            offset = t.Translation;
+            own = t.Transformation;
+        }
+        centre = p + JVector.Transform(offset, q);
+        return s;
+    }
+
     /// <summary>A sphere or a capsule, placed: the ends of its core segment and its radius.</summary>
     private static bool Round(RigidBodyShape s, in JQuaternion q, in JVector p, out JVector p0, out JVector p1, out float radius)
     {
-        var local = s;
-        var offset = JVector.Zero;
-        var turn = JMatrix.Identity;
-        if (s is TransformedShape t)
-        {
-            local = t.OriginalShape;
-            offset = t.Translation;
-            turn = t.Transformation;
-        }
-        var centre = p + JVector.Transform(offset, q);
-        switch (local)
+        switch (Unwrap(s, q, p, out var centre, out var own))
         {
             case SphereShape sphere:
                 p0 = p1 = centre;
@@ -61,7 +66,7 @@ internal static class ShapeOverlap
                 return true;
             case CapsuleShape capsule:
                 // The capsule's axis is its own y.
-                var axis = JVector.Transform(JVector.Transform(JVector.UnitY, turn), q) * (capsule.Length * 0.5f);
+                var axis = JVector.Transform(JVector.Transform(JVector.UnitY, own), q) * (capsule.Length * 0.5f);
                 p0 = centre - axis;
                 p1 = centre + axis;
                 radius = capsule.Radius;
@@ -76,22 +81,12 @@ internal static class ShapeOverlap
     /// <summary>A box, placed: its centre, its turn in the world (the body's, then its own) and its half extents.</summary>
     private static bool Box(RigidBodyShape s, in JQuaternion q, in JVector p, out JVector centre, out JMatrix turn, out JVector half)
     {
-        var local = s;
-        var offset = JVector.Zero;
-        var own = JMatrix.Identity;
-        if (s is TransformedShape t)
+        if (Unwrap(s, q, p, out centre, out var own) is not BoxShape box)
         {
-            local = t.OriginalShape;
-            offset = t.Translation;
-            own = t.Transformation;
-        }
-        if (local is not BoxShape box)
-        {
-            centre = half = default;
+            half = default;
             turn = default;
             return false;
         }
-        centre = p + JVector.Transform(offset, q);
         turn = JMatrix.CreateFromQuaternion(q) * own;
         half = box.Size * 0.5f;
         return true;
