@@ -19,6 +19,14 @@ internal static class JitterConvert
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Quaternion ToNumerics(this JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
 
+    /// <summary>A Jitter2 vector in place, as the platform's (the two lay out the same three floats).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static ref Vector3 AsNumerics(ref JVector v) => ref Unsafe.As<JVector, Vector3>(ref v);
+
+    /// <summary>A Jitter2 quaternion in place, as the platform's (x, y, z, w in both).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static ref Quaternion AsNumerics(ref JQuaternion q) => ref Unsafe.As<JQuaternion, Quaternion>(ref q);
+
     /// <summary>Rotation matrix of a quaternion, in Jitter2's 3x3 form.</summary>
     public static JMatrix ToJMatrix(this Quaternion q) => JMatrix.CreateFromQuaternion(q.ToJ());
 

@@ -34,12 +34,13 @@ public sealed partial class PhysicsWorld
             if (changed) RebuildPairs();
         }
 
+        float invDt = 1f / dt;
         for (int i = 0; i < kinematicBodies.Count; i++)
         {
             ref var k = ref kinematicBodies[i];
             // At rest where its transform is: nothing to do until the transform moves.
             if (k.Still && k.Transform.Version == k.LastVersion) continue;
-            FollowTransform(ref k, dt);
+            FollowTransform(ref k, invDt);
         }
 
         // Transforms of dynamic bodies and static colliders that changed since the last step.
@@ -103,14 +104,18 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Gives a kinematic body the velocity that brings it to its transform's pose by the end of the step.</summary>
-    private static void FollowTransform(ref KinematicFollowers.Entry k, float dt)
+    /// <summary>
+    /// Gives a kinematic body the velocity that brings it to its transform's pose by the end of
+    /// the step (<paramref name="invDt"/> is one over the step's length). A fight follows 150 bones
+    /// or so each step: the work is kept to one division.
+    /// </summary>
+    private static void FollowTransform(ref KinematicFollowers.Entry k, float invDt)
     {
         var t = k.Transform;
         var target = t.Position;
         var targetRot = t.Rotation;
         ref var data = ref k.Data.Data;
-        var delta = target - data.Position.ToNumerics();
+        var delta = target - JitterConvert.AsNumerics(ref data.Position);
         k.LastVersion = t.Version;
         k.Still = false;
 
@@ -124,7 +129,7 @@ public sealed partial class PhysicsWorld
         }
 
         // The turn still to make, dq = (axis sin(angle/2), cos(angle/2)), the short way round.
-        var dq = targetRot * Quaternion.Conjugate(data.Orientation.ToNumerics());
+        var dq = targetRot * Quaternion.Conjugate(JitterConvert.AsNumerics(ref data.Orientation));
         if (dq.W < 0) dq = -dq;
         var axis = new Vector3(dq.X, dq.Y, dq.Z);
         float s2 = axis.LengthSquared(), c = dq.W;
@@ -136,19 +141,20 @@ public sealed partial class PhysicsWorld
         }
         // Angular velocity = axis * angle / (sin(angle/2) dt), angle = 2 atan(sin/cos). For the small
         // turns of one step, atan(x)/x by its series in x^2 (error under 1e-9 for x < 0.1), not atan2.
-        float x2 = s2 / (c * c);
         Vector3 w;
-        if (x2 < 0.01f)
+        if (s2 < 0.01f * c * c)
         {
+            float invC = 1f / c;
+            float x2 = s2 * invC * invC;
             float atanOverX = 1f - x2 * (1f / 3f - x2 * (1f / 5f - x2 * (1f / 7f)));
-            w = axis * (2f * atanOverX / (c * dt));
+            w = axis * (2f * atanOverX * invC * invDt);
         }
         else
         {
             float sinHalf = MathF.Sqrt(s2);
-            w = sinHalf > 1e-9f ? axis * (2f * MathF.Atan2(sinHalf, c) / (sinHalf * dt)) : Vector3.Zero;
+            w = sinHalf > 1e-9f ? axis * (2f * MathF.Atan2(sinHalf, c) / sinHalf * invDt) : Vector3.Zero;
         }
-        SetVelocities(k.Body, ref data, delta / dt, w);
+        SetVelocities(k.Body, ref data, delta * invDt, w);
     }
 
     /// <summary>
@@ -229,8 +235,8 @@ public sealed partial class PhysicsWorld
         {
             // Awake already: the velocities go straight into the body's data (the properties'
             // wake-up and checks cost as much as the rest of following the transform).
-            data.Velocity = v.ToJ();
-            data.AngularVelocity = w.ToJ();
+            JitterConvert.AsNumerics(ref data.Velocity) = v;
+            JitterConvert.AsNumerics(ref data.AngularVelocity) = w;
             return;
         }
         // Writing a velocity wakes the body, so only write changes. Waking moves the body's data
