@@ -20,6 +20,12 @@ internal sealed class OverlapSet
     private int[] nowOrder = new int[Room];
     private int[] beforeOrder = new int[Room];
     private long[] keys = new long[Room];
+    // The keys in the order found, this search's and the last one's: a step that finds the same
+    // pairs in the same order as the one before (most do) takes the last one's sorted order.
+    private long[] foundKeys = new long[Room];
+    private long[] lastFoundKeys = new long[Room];
+    private long[] lastSortedKeys = new long[Room];
+    private int lastFound = -1;
     public readonly List<(int Now, int Before)> Begins = new(Room);
     public readonly List<(int Now, int Before)> Stays = new(Room);
     public readonly List<(int Now, int Before)> Ends = new(Room);
@@ -46,17 +52,39 @@ internal sealed class OverlapSet
         int n = now.Count;
         if (nowOrder.Length < n) nowOrder = new int[n * 2];
         if (keys.Length < n) keys = new long[n * 2];
+        if (foundKeys.Length < n) foundKeys = new long[n * 2];
         var found = CollectionsMarshal.AsSpan(now);
         var k = keys.AsSpan(0, n);
         var order = nowOrder.AsSpan(0, n);
-        bool sorted = true;
+        var inFound = foundKeys.AsSpan(0, n);
+        bool same = n == lastFound;
         for (int i = 0; i < n; i++)
         {
-            k[i] = found[i].Key;
-            order[i] = i;
-            if (i > 0 && k[i - 1] > k[i]) sorted = false;
+            long key = found[i].Key;
+            inFound[i] = key;
+            if (same && lastFoundKeys[i] != key) same = false;
         }
-        if (!sorted) k.Sort(order);
+        if (same)
+        {
+            // The same pairs in the same order as last time: the same sorted order.
+            beforeOrder.AsSpan(0, n).CopyTo(order);
+            lastSortedKeys.AsSpan(0, n).CopyTo(k);
+        }
+        else
+        {
+            bool sorted = true;
+            for (int i = 0; i < n; i++)
+            {
+                k[i] = inFound[i];
+                order[i] = i;
+                if (i > 0 && k[i - 1] > k[i]) sorted = false;
+            }
+            if (!sorted) k.Sort(order);
+        }
+        (foundKeys, lastFoundKeys) = (lastFoundKeys, foundKeys);
+        lastFound = n;
+        if (lastSortedKeys.Length < n) lastSortedKeys = new long[keys.Length];
+        k.CopyTo(lastSortedKeys);
 
         var last = CollectionsMarshal.AsSpan(before);
         var lastOrder = beforeOrder;
