@@ -139,6 +139,9 @@ public static class EnemyTemplates
         target.Radius = 0.38f;
         target.Height = 1.8f;
         target.Center = new Vector3(0, 0.9f, 0);
+        // A gunman walks and turns every step: its capsule rides a kinematic body, which the
+        // physics moves by velocity, rather than a fixed collider re-placed each step.
+        root.AddComponent<PhysicsBody>().IsKinematic = true;
         var hurt = root.AddComponent<AudioSource>();
         hurt.Clip = GameSounds.Punch;
         var anim = root.GetComponent<Animator>()!;
