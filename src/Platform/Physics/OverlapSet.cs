@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace MetroStriker.Platform.Physics;
@@ -47,6 +48,7 @@ internal sealed class OverlapSet
     public void Forget(int index) => CollectionsMarshal.AsSpan(now)[index].Forget();
 
     /// <summary>Puts the pairs found in key order and lists what changed since the step before.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Compare()
     {
         int n = now.Count;

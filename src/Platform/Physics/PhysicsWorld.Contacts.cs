@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Diagnostics;
 using System.Numerics;
 using Jitter2.Collision;
@@ -174,6 +175,7 @@ public sealed partial class PhysicsWorld
     /// that no component on either side takes trigger calls for are not tested now: the pair
     /// keeps their poses and is tested only if a call comes to need it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindTriggerOverlaps()
     {
         var set = triggerOverlaps;
@@ -210,6 +212,7 @@ public sealed partial class PhysicsWorld
     private static float Spans(in JBoundingBox b) =>
         MathF.Max(b.Max.X - b.Min.X, MathF.Max(b.Max.Y - b.Min.Y, b.Max.Z - b.Min.Z));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SearchSmallStill(OverlapSet set)
     {
         while (smallStill.Count > 0)
@@ -253,6 +256,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The pairs a trigger makes with the proxies whose bounds meet its own.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TakeTriggerHits(Collider trig, ColliderShape ts, List<IDynamicTreeProxy> hits, OverlapSet set)
     {
         const int calls = ContactHooks.Enter | ContactHooks.TriggerStay | ContactHooks.Exit;
@@ -275,6 +279,7 @@ public sealed partial class PhysicsWorld
     /// on this thread's stack rather than in a shared list: the searches after each step walk
     /// a hundred nodes or so each where a fight crowds the tree.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void QueryTree(in JBoundingBox box, List<IDynamicTreeProxy> hits)
     {
         var tree = world.DynamicTree;
@@ -348,6 +353,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Contact begin, stay, end; then trigger enter, stay, exit; each in key order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Dispatch()
     {
         dispatching = true;

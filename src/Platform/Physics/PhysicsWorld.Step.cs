@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Diagnostics;
 using System.Numerics;
 using Jitter2.Dynamics;
@@ -8,6 +9,11 @@ namespace MetroStriker.Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>One 0.02 s step: sync, move kinematic bodies, apply forces, step Jitter2, write back, deliver calls.</summary>
+    // The step's own loops (this one, the write-back, the searches after the step, delivery) are
+    // compiled fully optimized from their first call. Tiered up from the counts of the first
+    // seconds, they came out a fifth slower on average, and their speed varied by a third from
+    // one run of the game to the next.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void PhysicsStep(float dt)
     {
         if (world.IsDisposed) return;
@@ -251,6 +257,7 @@ public sealed partial class PhysicsWorld
     private int[] depthStarts = new int[16];
 
     /// <summary>Dynamic bodies that moved write their pose to their transforms, parents before children.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteBack()
     {
         moving.Clear();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using MetroStriker.Platform.Core;
 
@@ -20,6 +21,7 @@ public sealed partial class PhysicsWorld
     /// bodies and static colliders, which the solver never pairs: their overlaps are found here
     /// and delivered as contact begin, stay and end, after the solver's own contacts.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindKinematicTouches()
     {
         var set = touchOverlaps;
