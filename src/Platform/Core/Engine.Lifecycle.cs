@@ -56,13 +56,26 @@ public sealed partial class Engine
     /// <summary>Grows whenever a component that takes contact or trigger calls starts or stops being live.</summary>
     internal int ContactHookEdits { get; private set; }
 
+    /// <summary>
+    /// The objects on which a component that takes trigger calls started or stopped being live
+    /// since physics last looked (kept once a physics world watches, which takes them each step).
+    /// </summary>
+    internal readonly List<SceneObject> TriggerTakerEdits = new();
+    internal bool WatchTriggerTakers;
+
+    private void HookEdit(Component c)
+    {
+        ContactHookEdits++;
+        if (WatchTriggerTakers && (c.ContactHookBits & Physics.ContactHooks.TriggerCalls) != 0) TriggerTakerEdits.Add(c.Object);
+    }
+
     internal void OnComponentMayGoLive(Component c)
     {
         if (c.destroyed || !c.Object.ActiveInHierarchy) return;
         if (!c.created) { GoLive(c); return; }
         if (!c.Enabled || c.liveEnabled) return;
         c.liveEnabled = true;
-        if (c.ContactHookBits != 0) ContactHookEdits++;
+        if (c.ContactHookBits != 0) HookEdit(c);
         try { c.OnEnabled(); }
         catch (Exception ex) { ReportException(ex, c); }
         if (!c.started && !c.startQueued && c.liveEnabled)
@@ -76,7 +89,7 @@ public sealed partial class Engine
     {
         if (!c.liveEnabled) return;
         c.liveEnabled = false;
-        if (c.ContactHookBits != 0) ContactHookEdits++;
+        if (c.ContactHookBits != 0) HookEdit(c);
         try { c.OnDisabled(); }
         catch (Exception ex) { ReportException(ex, c); }
     }

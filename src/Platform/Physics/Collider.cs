@@ -33,6 +33,8 @@ public abstract class Collider : Component
     // the engine's ContactHookEdits value in hookStamp (-1: not known).
     [NotCopied] internal int hookBits;
     [NotCopied] internal int hookStamp = -1;
+    // The world's step count when the shape came into the world (attached or unparked).
+    [NotCopied] internal long shapeSince;
 
     /// <summary>A trigger volume: overlaps give trigger calls and never a collision response.</summary>
     public bool IsTrigger { get => isTrigger; set { if (isTrigger != value) { isTrigger = value; Changed(); } } }

@@ -8,6 +8,7 @@ namespace MetroStriker.Platform.Physics;
 internal static class ContactHooks
 {
     public const int Begin = 1, Stay = 2, End = 4, Enter = 8, TriggerStay = 16, Exit = 32;
+    public const int TriggerCalls = Enter | TriggerStay | Exit;
 
     [Core.ProcessWideCache] private static readonly ConcurrentDictionary<Type, int> cache = new();
 

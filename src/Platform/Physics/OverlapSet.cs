@@ -120,6 +120,46 @@ internal sealed class OverlapSet
         }
     }
 
+    /// <summary>Whether the last search (with what was added since and sorted in) has a pair of this key.</summary>
+    public bool HasCurrent(long key) => lastFound > 0 && lastSortedKeys.AsSpan(0, lastFound).BinarySearch(key) >= 0;
+
+    /// <summary>
+    /// Adds a pair to the last search's, after it was compared: an overlap that was there but not
+    /// searched for then. <see cref="Resort"/> puts it in order.
+    /// </summary>
+    public void AddCurrent(in TriggerPair p) => now.Add(p);
+
+    /// <summary>
+    /// As <see cref="AddCurrent"/>, for a pair that held at the search before too: it stays, and
+    /// its stay is listed now, for the calls still to be delivered.
+    /// </summary>
+    public void AddStaying(in TriggerPair p)
+    {
+        int j = now.Count, i = before.Count;
+        now.Add(p);
+        before.Add(p);
+        Stays.Add((j, i));
+    }
+
+    /// <summary>Puts the last search's pairs in key order again, after pairs were added to it.</summary>
+    public void Resort()
+    {
+        int n = now.Count;
+        if (nowOrder.Length < n) nowOrder = new int[n * 2];
+        if (lastFoundKeys.Length < n) lastFoundKeys = new long[n * 2];
+        if (lastSortedKeys.Length < n) lastSortedKeys = new long[n * 2];
+        var found = CollectionsMarshal.AsSpan(now);
+        var order = nowOrder.AsSpan(0, n);
+        var sorted = lastSortedKeys.AsSpan(0, n);
+        for (int i = 0; i < n; i++)
+        {
+            lastFoundKeys[i] = sorted[i] = found[i].Key;
+            order[i] = i;
+        }
+        sorted.Sort(order);
+        lastFound = n;
+    }
+
     /// <summary>The pair a change is about: as found now for a begin or a stay, as found before for an end.</summary>
     public ref TriggerPair Pair((int Now, int Before) c, int phase) =>
         ref phase < 2 ? ref CollectionsMarshal.AsSpan(now)[c.Now] : ref CollectionsMarshal.AsSpan(before)[c.Before];

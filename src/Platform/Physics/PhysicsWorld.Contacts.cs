@@ -178,6 +178,7 @@ public sealed partial class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindTriggerOverlaps()
     {
+        UpdateTakers();   // shapes made since the step began: nothing to catch up for them
         var set = triggerOverlaps;
         set.BeginSearch();
         smallStill.Clear();
@@ -185,6 +186,11 @@ public sealed partial class PhysicsWorld
         {
             var ts = trig.shape;
             if (ts == null || !ts.Live) continue;
+            if (!WantedBy(trig, ContactHooks.TriggerCalls))
+            {
+                TakeTakerHits(trig, ts, set);
+                continue;
+            }
             var box = ts.WorldBoundingBox;
             if (trig.attached == null && Spans(box) <= GroupSpan)
             {
@@ -405,7 +411,10 @@ public sealed partial class PhysicsWorld
                 endedPairs.Clear();
             }
 
+            // A component that takes trigger calls may have come with a call delivered so far.
+            if (Engine.TriggerTakerEdits.Count > 0) TakersCameDuringDelivery();
             foreach (var c in triggerOverlaps.Begins) DeliverTrigger(c, 0);
+            if (Engine.TriggerTakerEdits.Count > 0) TakersCameDuringDelivery();
             foreach (var c in triggerOverlaps.Stays) DeliverTrigger(c, 1);
             foreach (var c in triggerOverlaps.Ends) DeliverTrigger(c, 2);
         }

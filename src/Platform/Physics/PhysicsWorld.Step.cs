@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
         // than a tenth of a millisecond: they are woken now, to come up while the sync runs.
         if (MultiThreaded) Jitter2.Parallelization.ThreadPool.Instance.ResumeWorkers();
         EnsureSynced();
+        CatchUpNewTakers();
 
         if (seenLayerEdits != SceneObject.LayerEdits)
         {

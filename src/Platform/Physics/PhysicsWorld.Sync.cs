@@ -171,6 +171,7 @@ public sealed partial class PhysicsWorld
             if (c.registered || !Parkable(c)) { Detach(c); continue; }
             c.parked = true;
             if (c.IsTrigger) triggers.Remove(c);
+            takerChecks.Add(c);
         }
         rb.MotionType = MotionType.Static;
         rb.Position = ParkingSpot.ToJ();
@@ -251,6 +252,8 @@ public sealed partial class PhysicsWorld
             c.shape.Group = b.group;
             c.lastVersion = c.Transform.Version;
             if (c.IsTrigger) triggers.Add(c);
+            c.shapeSince = StepCount;
+            takerChecks.Add(c);
         }
         Enlist(b, rb, t);
         rb.SetActivationState(true);
@@ -343,6 +346,8 @@ public sealed partial class PhysicsWorld
             rb.SetActivationState(true);   // a sleeping body must see its new shape's contacts
         }
         if (c.IsTrigger) triggers.Add(c);
+        c.shapeSince = StepCount;
+        takerChecks.Add(c);
     }
 
     private void Detach(Collider c)
@@ -374,6 +379,7 @@ public sealed partial class PhysicsWorld
         c.attached = null;
         c.hookStamp = -1;
         hookResets++;
+        takerChecks.Add(c);
     }
 
     /// <summary>A static collider's transform moved: move its body; a changed scale rebuilds the shape at the next sync.</summary>

@@ -312,21 +312,32 @@ public class ContactAndTriggerTests
     // bounds that meet the zone's, but the shapes are apart.
     private static readonly Vector3 In = new(0, 1, 0), Out = new(5, 1, 0), Corner = new(1.32f, 2.32f, 1.32f);
 
-    public static TheoryData<string, Vector3, Vector3, Vector3, string[]> ListenerArrivals => new()
+    public static TheoryData<string, bool, Vector3, Vector3, Vector3, string[]> ListenerArrivals()
     {
-        { "inside, stays, leaves", In, In, Out, new[] { "Zone:stay:Ball", "Zone:exit:Ball" } },
-        { "inside, leaves as the listener comes", In, Out, Out, new[] { "Zone:exit:Ball" } },
-        { "bounds meet, shapes apart, then in", Corner, Corner, In, new[] { "Zone:enter:Ball" } },
-        { "out, then in and stays", Out, In, In, new[] { "Zone:enter:Ball", "Zone:stay:Ball" } },
-    };
+        var cases = new (string, Vector3, Vector3, Vector3, string[])[]
+        {
+            ("inside, stays, leaves", In, In, Out, new[] { "stay", "exit" }),
+            ("inside, leaves as the listener comes", In, Out, Out, new[] { "exit" }),
+            ("bounds meet, shapes apart, then in", Corner, Corner, In, new[] { "enter" }),
+            ("out, then in and stays", Out, In, In, new[] { "enter", "stay" }),
+        };
+        var data = new TheoryData<string, bool, Vector3, Vector3, Vector3, string[]>();
+        foreach (var (name, start, next, last, calls) in cases)
+        {
+            data.Add(name, false, start, next, last, calls.Select(c => $"Zone:{c}:Ball").ToArray());
+            data.Add(name, true, start, next, last, calls.Select(c => $"Ball:{c}:Zone").ToArray());
+        }
+        return data;
+    }
 
     /// <summary>
-    /// Overlaps that nobody listened to are still tracked: a listener that comes later hears the
-    /// ball stay or leave where it was already inside, and enter only where it was not.
+    /// A listener that comes later, on the trigger or on the ball, hears the ball stay or leave
+    /// where it was already inside, and enter only where it was not: the overlap is known as it
+    /// was at the step before the listener came, though nobody listened then.
     /// </summary>
     [Theory]
     [MemberData(nameof(ListenerArrivals))]
-    public void TriggerListener_ComingDuringAnOverlap_HearsStayAndExit_NotEnter(string _, Vector3 start, Vector3 next, Vector3 last, string[] expected)
+    public void TriggerListener_ComingDuringAnOverlap_HearsStayAndExit_NotEnter(string _, bool onBall, Vector3 start, Vector3 next, Vector3 last, string[] expected)
     {
         SceneObject zone = null!, ball = null!;
         using var stage = new PhysicsStage(() =>
@@ -339,12 +350,52 @@ public class ContactAndTriggerTests
             ball.AddComponent<PhysicsBody>().IsKinematic = true;
         });
         stage.Steps(5);
-        var log = zone.AddComponent<CallLog>();
+        var log = (onBall ? ball : zone).AddComponent<CallLog>();
         ball.Transform.Position = next;
         stage.Steps(1);
         ball.Transform.Position = last;
         stage.Steps(1);
         Assert.Equal(expected, log.Lines);
+    }
+
+    /// <summary>
+    /// A ball's listener that goes off and comes back while the ball sits in a zone nobody else
+    /// listens to hears the ball stay, not enter, and then leave; a ball made inside with its
+    /// listener hears enter.
+    /// </summary>
+    [Fact]
+    public void BallListener_OffAndOnAgainInsideASilentZone_HearsStay_AndANewBallInsideHearsEnter()
+    {
+        SceneObject ball = null!;
+        CallLog log = null!;
+        using var stage = new PhysicsStage(() =>
+        {
+            var zone = PhysicsStage.StaticBox("Zone", In, new Vector3(2, 2, 2));
+            zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+            ball = new SceneObject("Ball");
+            ball.Transform.Position = In;
+            ball.AddComponent<SphereCollider>().Radius = 0.5f;
+            ball.AddComponent<PhysicsBody>().IsKinematic = true;
+            log = ball.AddComponent<CallLog>();
+        });
+        stage.Steps(3);
+        Assert.Equal(new[] { "Ball:enter:Zone", "Ball:stay:Zone", "Ball:stay:Zone" }, log.Lines);
+        log.Lines.Clear();
+        log.Enabled = false;
+        stage.Steps(3);
+        log.Enabled = true;
+        stage.Steps(1);
+        ball.Transform.Position = Out;
+        stage.Steps(2);
+        Assert.Equal(new[] { "Ball:stay:Zone", "Ball:exit:Zone" }, log.Lines);
+
+        var late = new SceneObject("Late");
+        late.Transform.Position = In;
+        late.AddComponent<SphereCollider>().Radius = 0.5f;
+        late.AddComponent<PhysicsBody>().IsKinematic = true;
+        var lateLog = late.AddComponent<CallLog>();
+        stage.Steps(2);
+        Assert.Equal(new[] { "Late:enter:Zone", "Late:stay:Zone" }, lateLog.Lines);
     }
 
     [Fact]
