@@ -50,23 +50,16 @@ public sealed partial class PhysicsWorld
     /// search, and were in the world at it, get the overlaps they had then (not searched for, as
     /// nobody took them), so that the search after the step sees them stay or end.
     /// </summary>
-    private void CatchUpNewTakers()
-    {
-        UpdateTakers();
-        if (newTakers.Count == 0) return;
-        var set = triggerOverlaps;
-        addedKeys.Clear();
-        int before = set.Current.Count;
-        foreach (var c in newTakers)
-            if (c.shapeSince < StepCount) OverlapsOfNewTaker(c, staying: false);
-        if (set.Current.Count != before) set.Resort();
-    }
+    private void CatchUpNewTakers() => AddOverlapsOfNewTakers(staying: false, inWorldBefore: StepCount);
 
     /// <summary>
     /// During delivery a component that takes trigger calls came: the overlaps of its colliders,
     /// as they are at this step, are put in as staying, to be heard in this delivery already.
     /// </summary>
-    private void TakersCameDuringDelivery()
+    private void TakersCameDuringDelivery() => AddOverlapsOfNewTakers(staying: true, inWorldBefore: StepCount - 1);
+
+    /// <summary>The overlaps of the new takers whose shapes were in the world before the step count <paramref name="inWorldBefore"/>.</summary>
+    private void AddOverlapsOfNewTakers(bool staying, long inWorldBefore)
     {
         UpdateTakers();
         if (newTakers.Count == 0) return;
@@ -74,7 +67,7 @@ public sealed partial class PhysicsWorld
         addedKeys.Clear();
         int before = set.Current.Count;
         foreach (var c in newTakers)
-            if (c.shapeSince < StepCount - 1) OverlapsOfNewTaker(c, staying: true);
+            if (c.shapeSince < inWorldBefore) OverlapsOfNewTaker(c, staying);
         if (set.Current.Count != before) set.Resort();
     }
 
