@@ -171,9 +171,9 @@ public sealed partial class PhysicsWorld
     // ---- trigger overlaps -----------------------------------------------------------------
 
     /// <summary>
-    /// Every trigger volume's overlaps at the end of the step, in key order. The shapes of a pair
-    /// that no component on either side takes trigger calls for are not tested now: the pair
-    /// keeps their poses and is tested only if a call comes to need it.
+    /// Every trigger volume's overlaps at the end of the step that some component on either side
+    /// takes calls for, in key order: a trigger that takes none meets only the colliders that do
+    /// (see <see cref="TakeTakerHits"/>), one that takes them searches the tree.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindTriggerOverlaps()
@@ -205,9 +205,9 @@ public sealed partial class PhysicsWorld
         set.Compare();
     }
 
-    // Small triggers with no body (coins on the ground) lie in clusters where a fight dropped
-    // them, in the crowded part of the tree: those within a few metres of each other are
-    // searched in one walk of the tree, each taking the hits that meet its own box.
+    // Small triggers with no body that take trigger calls lie in clusters where a fight is, in
+    // the crowded part of the tree: those within a few metres of each other are searched in one
+    // walk of the tree, each taking the hits that meet its own box.
     private const float GroupSpan = 4f;
     private readonly List<Collider> smallStill = new();
     private readonly List<Collider> groupMembers = new();
@@ -261,23 +261,30 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>The pairs a trigger makes with the proxies whose bounds meet its own.</summary>
+    /// <summary>The pairs a trigger that takes trigger calls makes with the proxies whose bounds meet its own.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TakeTriggerHits(Collider trig, ColliderShape ts, List<IDynamicTreeProxy> hits, OverlapSet set)
     {
-        const int calls = ContactHooks.Enter | ContactHooks.TriggerStay | ContactHooks.Exit;
         foreach (var p in hits)
         {
-            if (p is not ColliderShape os || os == ts || !os.Live) continue;
+            if (p is not ColliderShape os || !os.Live) continue;
             var other = os.Collider;
-            if (trig.attached == null && other.attached == null) continue;
-            if (trig.attached != null && trig.attached == other.attached) continue;
             if (os.IsTrigger && other.id < trig.id) continue;   // trigger pairs are found once, from the lower id
-            if (!LayersCollide(ts.Layer, os.Layer)) continue;
-            long key = ContactPair.MakeKey(trig.id, other.id);
-            if (!WantedBy(trig, calls) && !WantedBy(other, calls)) set.Add(TriggerPair.Open(key, trig, ts, other, os));
-            else if (ShapesOverlap(ts, os)) set.Add(TriggerPair.Overlapping(key, trig, other));
+            if (!MayPair(trig, ts, other, os)) continue;
+            if (ShapesOverlap(ts, os)) set.Add(TriggerPair.Overlapping(ContactPair.MakeKey(trig.id, other.id), trig, other));
         }
+    }
+
+    /// <summary>
+    /// A trigger and a collider can overlap as a pair: not the same shape, not both without a
+    /// body, not on one body, on layers that meet.
+    /// </summary>
+    private bool MayPair(Collider trig, ColliderShape ts, Collider other, ColliderShape os)
+    {
+        if (os == ts) return false;
+        if (trig.attached == null && other.attached == null) return false;
+        if (trig.attached != null && trig.attached == other.attached) return false;
+        return LayersCollide(ts.Layer, os.Layer);
     }
 
     /// <summary>

@@ -96,10 +96,7 @@ public sealed partial class PhysicsWorld
 
     private void AddIfOverlapping(Collider trig, ColliderShape ts, Collider other, ColliderShape os, bool staying)
     {
-        if (os == ts) return;
-        if (trig.attached == null && other.attached == null) return;
-        if (trig.attached != null && trig.attached == other.attached) return;
-        if (!LayersCollide(ts.Layer, os.Layer)) return;
+        if (!MayPair(trig, ts, other, os)) return;
         // A pair of two triggers is kept under the lower id's name, as the search keeps it.
         if (os.IsTrigger && other.id < trig.id) (trig, ts, other, os) = (other, os, trig, ts);
         long key = ContactPair.MakeKey(trig.id, other.id);
@@ -118,11 +115,9 @@ public sealed partial class PhysicsWorld
         {
             var other = triggerTakers[i];
             var os = other.shape;
-            if (os == null || os == ts || !os.Live) continue;
-            if (trig.attached == null && other.attached == null) continue;
-            if (trig.attached != null && trig.attached == other.attached) continue;
+            if (os == null || !os.Live) continue;
             if (os.IsTrigger && other.id < trig.id) continue;   // that trigger's own search finds it
-            if (!LayersCollide(ts.Layer, os.Layer)) continue;
+            if (!MayPair(trig, ts, other, os)) continue;
             if (JBoundingBox.Disjoint(os.WorldBoundingBox, box)) continue;
             if (ShapesOverlap(ts, os)) set.Add(TriggerPair.Overlapping(ContactPair.MakeKey(trig.id, other.id), trig, other));
         }
