@@ -20,12 +20,12 @@ internal sealed class OverlapSet
     // large, and a busy step's pairs come in no order: moving them cost more than the rest).
     private int[] nowOrder = new int[Room];
     private int[] beforeOrder = new int[Room];
-    private long[] keys = new long[Room];
+    // The last search's keys in key order (its first lastFound).
+    private long[] sortedKeys = new long[Room];
     // The keys in the order found, this search's and the last one's: a step that finds the same
-    // pairs in the same order as the one before (most do) takes the last one's sorted order.
+    // pairs in the same order as the one before (most do) keeps the last one's sorted order.
     private long[] foundKeys = new long[Room];
     private long[] lastFoundKeys = new long[Room];
-    private long[] lastSortedKeys = new long[Room];
     private int lastFound = -1;
     public readonly List<(int Now, int Before)> Begins = new(Room);
     public readonly List<(int Now, int Before)> Stays = new(Room);
@@ -52,14 +52,14 @@ internal sealed class OverlapSet
     public void Compare()
     {
         int n = now.Count;
-        if (nowOrder.Length < n) nowOrder = new int[n * 2];
-        if (keys.Length < n) keys = new long[n * 2];
-        if (foundKeys.Length < n) foundKeys = new long[n * 2];
+        bool same = n == lastFound;   // then sortedKeys holds n keys already
+        Fit(ref nowOrder, n);
+        Fit(ref foundKeys, n);
+        Fit(ref sortedKeys, n);
         var found = CollectionsMarshal.AsSpan(now);
-        var k = keys.AsSpan(0, n);
+        var k = sortedKeys.AsSpan(0, n);
         var order = nowOrder.AsSpan(0, n);
         var inFound = foundKeys.AsSpan(0, n);
-        bool same = n == lastFound;
         for (int i = 0; i < n; i++)
         {
             long key = found[i].Key;
@@ -68,9 +68,8 @@ internal sealed class OverlapSet
         }
         if (same)
         {
-            // The same pairs in the same order as last time: the same sorted order.
+            // The same pairs in the same order as last time: the same sorted order and keys.
             beforeOrder.AsSpan(0, n).CopyTo(order);
-            lastSortedKeys.AsSpan(0, n).CopyTo(k);
         }
         else
         {
@@ -85,8 +84,6 @@ internal sealed class OverlapSet
         }
         (foundKeys, lastFoundKeys) = (lastFoundKeys, foundKeys);
         lastFound = n;
-        if (lastSortedKeys.Length < n) lastSortedKeys = new long[keys.Length];
-        k.CopyTo(lastSortedKeys);
 
         var last = CollectionsMarshal.AsSpan(before);
         var lastOrder = beforeOrder;
@@ -121,7 +118,7 @@ internal sealed class OverlapSet
     }
 
     /// <summary>Whether the last search (with what was added since and sorted in) has a pair of this key.</summary>
-    public bool HasCurrent(long key) => lastFound > 0 && lastSortedKeys.AsSpan(0, lastFound).BinarySearch(key) >= 0;
+    public bool HasCurrent(long key) => lastFound > 0 && sortedKeys.AsSpan(0, lastFound).BinarySearch(key) >= 0;
 
     /// <summary>
     /// Adds a pair to the last search's, after it was compared: an overlap that was there but not
@@ -145,12 +142,12 @@ internal sealed class OverlapSet
     public void Resort()
     {
         int n = now.Count;
-        if (nowOrder.Length < n) nowOrder = new int[n * 2];
-        if (lastFoundKeys.Length < n) lastFoundKeys = new long[n * 2];
-        if (lastSortedKeys.Length < n) lastSortedKeys = new long[n * 2];
+        Fit(ref nowOrder, n);
+        Fit(ref lastFoundKeys, n);
+        Fit(ref sortedKeys, n);
         var found = CollectionsMarshal.AsSpan(now);
         var order = nowOrder.AsSpan(0, n);
-        var sorted = lastSortedKeys.AsSpan(0, n);
+        var sorted = sortedKeys.AsSpan(0, n);
         for (int i = 0; i < n; i++)
         {
             lastFoundKeys[i] = sorted[i] = found[i].Key;
@@ -158,6 +155,12 @@ internal sealed class OverlapSet
         }
         sorted.Sort(order);
         lastFound = n;
+    }
+
+    /// <summary>Room for <paramref name="n"/> items in an array of this set's (what it held is not kept when it grows).</summary>
+    private static void Fit<T>(ref T[] a, int n)
+    {
+        if (a.Length < n) a = new T[n * 2];
     }
 
     /// <summary>The pair a change is about: as found now for a begin or a stay, as found before for an end.</summary>
